@@ -1,0 +1,66 @@
+namespace Platform.Content;
+
+/// <summary>Paths below the content root: forward slashes, no "." or ".." parts, never rooted.</summary>
+public static class ContentPaths
+{
+    /// <summary>The normalised relative path, or null when the path is rooted or would leave the root.</summary>
+    public static string? Normalize(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path) || path.IndexOf('\0') >= 0) return null;
+        var p = path.Replace('\\', '/');
+        if (p.StartsWith('/') || (p.Length > 1 && p[1] == ':')) return null;
+        var parts = new List<string>();
+        foreach (var part in p.Split('/'))
+        {
+            if (part.Length == 0 || part == ".") continue;
+            if (part == "..")
+            {
+                if (parts.Count == 0) return null;
+                parts.RemoveAt(parts.Count - 1);
+                continue;
+            }
+            parts.Add(part);
+        }
+        return parts.Count == 0 ? null : string.Join('/', parts);
+    }
+}
+
+/// <summary>Read-only access to the files of the content root.</summary>
+public sealed class ContentFiles
+{
+    private readonly string? _root;
+
+    public ContentFiles(string? root)
+    {
+        _root = root == null ? null : Path.GetFullPath(root);
+    }
+
+    public string? Root => _root;
+
+    /// <summary>The full path of a content file, or null if the path is not a safe one below the root.</summary>
+    public string? FullPath(string relative)
+    {
+        if (_root == null) return null;
+        var rel = ContentPaths.Normalize(relative);
+        if (rel == null) return null;
+        var full = Path.GetFullPath(Path.Combine(_root, rel));
+        var rootWithSep = _root.EndsWith(Path.DirectorySeparatorChar) ? _root : _root + Path.DirectorySeparatorChar;
+        return full.StartsWith(rootWithSep, StringComparison.Ordinal) ? full : null;
+    }
+
+    public bool Exists(string relative) => FullPath(relative) is { } f && File.Exists(f);
+
+    public string ReadAllText(string relative) =>
+        File.ReadAllText(FullPath(relative) ?? throw new FileNotFoundException($"No content file '{relative}'."));
+
+    public byte[] ReadAllBytes(string relative) =>
+        File.ReadAllBytes(FullPath(relative) ?? throw new FileNotFoundException($"No content file '{relative}'."));
+
+    /// <summary>Every file below the root, as content-relative paths.</summary>
+    public IEnumerable<string> AllFiles()
+    {
+        if (_root == null || !Directory.Exists(_root)) yield break;
+        foreach (var f in Directory.EnumerateFiles(_root, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            yield return Path.GetRelativePath(_root, f).Replace('\\', '/');
+    }
+}

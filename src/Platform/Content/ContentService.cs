@@ -1,0 +1,156 @@
+using System.Text.Json;
+using Platform.SceneGraph;
+
+namespace Platform.Content;
+
+/// <summary>
+/// Reads the authored content: the build list, scenes and templates (object trees), data assets,
+/// and every other asset through <see cref="Assets"/>. Faults are reported with the file, object
+/// and field they concern; the rest of the file still loads.
+/// </summary>
+public sealed class ContentService
+{
+    public const string BuildListFile = "build.json";
+    public const string SceneSuffix = ".scene.json";
+    public const string DataAssetSuffix = ".asset.json";
+
+    private readonly List<ContentError> _errors = new();
+
+    internal ContentService(Engine engine, string? root)
+    {
+        Engine = engine;
+        Files = new ContentFiles(root);
+        Assets = new Assets(this);
+    }
+
+    public Engine Engine { get; }
+    public ContentFiles Files { get; }
+    public Assets Assets { get; }
+
+    /// <summary>Every fault reported since the engine started.</summary>
+    public IReadOnlyList<ContentError> Errors => _errors;
+
+    public void Report(ContentError error)
+    {
+        _errors.Add(error);
+        Engine.Log.Error("Content: " + error);
+    }
+
+    /// <summary>The build list: scene paths in build order ("scenes" in build.json).</summary>
+    public IReadOnlyList<string> ReadBuildList()
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(Files.ReadAllText(BuildListFile), JsonOptions.Document);
+            var list = new List<string>();
+            foreach (var e in doc.RootElement.GetProperty("scenes").EnumerateArray())
+            {
+                var p = e.GetString();
+                if (p == null || ContentPaths.Normalize(p) is not { } rel || !Files.Exists(rel))
+                    Report(new ContentError(BuildListFile, null, "scenes", $"no scene file '{p}'"));
+                else list.Add(rel);
+            }
+            return list;
+        }
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or IOException)
+        {
+            Report(new ContentError(BuildListFile, null, null, e.Message));
+            return [];
+        }
+    }
+
+    /// <summary>The root objects of a scene file, not yet in any scene.</summary>
+    public List<SceneObject> ReadScene(string path) => ReadObjects(path) ?? new();
+
+    /// <summary>A template file's single root object, kept outside every scene; null if the file cannot be read.</summary>
+    public SceneObject? ReadTemplate(string path)
+    {
+        var roots = ReadObjects(path);
+        if (roots == null) return null;
+        if (roots.Count != 1)
+        {
+            Report(new ContentError(path, null, null, $"a template holds exactly one root object, not {roots.Count}"));
+            if (roots.Count == 0) return null;
+        }
+        return roots[0];
+    }
+
+    private List<SceneObject>? ReadObjects(string path)
+    {
+        var rel = ContentPaths.Normalize(path);
+        if (rel == null || !Files.Exists(rel))
+        {
+            Report(new ContentError(path, null, null, "no such content file"));
+            return null;
+        }
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(Files.ReadAllText(rel), JsonOptions.Document); }
+        catch (JsonException e)
+        {
+            Report(new ContentError(rel, null, null, "not valid JSON: " + e.Message));
+            return null;
+        }
+        using (doc)
+        {
+            if (!doc.RootElement.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
+            {
+                Report(new ContentError(rel, null, null, "expected an \"objects\" array"));
+                return null;
+            }
+            var reader = new ObjectTreeReader(this, rel);
+            return reader.Read(objects);
+        }
+    }
+
+    internal DataAsset? ReadDataAsset(string path, Type requested)
+    {
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(Files.ReadAllText(path), JsonOptions.Document); }
+        catch (JsonException e)
+        {
+            Report(new ContentError(path, null, null, "not valid JSON: " + e.Message));
+            return null;
+        }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (!root.TryGetProperty("type", out var typeName) || typeName.ValueKind != JsonValueKind.String)
+            {
+                Report(new ContentError(path, null, "type", "a data asset names its type"));
+                return null;
+            }
+            var type = Engine.Types.Find(typeName.GetString()!);
+            if (type == null || !typeof(DataAsset).IsAssignableFrom(type) || !requested.IsAssignableFrom(type))
+            {
+                Report(new ContentError(path, null, "type", $"'{typeName.GetString()}' is not a registered {requested.Name} type"));
+                return null;
+            }
+            var asset = (DataAsset)Activator.CreateInstance(type, nonPublic: true)!;
+            asset.AssetPath = path;
+            var reader = new ObjectTreeReader(this, path);
+            reader.Fill(asset, root, objectName: null, skip: new HashSet<string> { "type" });
+            return asset;
+        }
+    }
+
+    /// <summary>Reads every content file that the loader knows and returns the faults found.</summary>
+    public IReadOnlyList<ContentError> CheckAll()
+    {
+        int before = _errors.Count;
+        foreach (var f in Files.AllFiles())
+        {
+            if (f == BuildListFile) { ReadBuildList(); continue; }
+            if (f.StartsWith("tools/", StringComparison.Ordinal)) continue;
+            if (f.EndsWith(SceneSuffix, StringComparison.Ordinal)) ReadScene(f);
+            else if (f.EndsWith(DataAssetSuffix, StringComparison.Ordinal)) Assets.Load<DataAsset>(f);
+            else if (f.StartsWith(Scenes.Resources.Folder + "/", StringComparison.Ordinal) && f.EndsWith(".json", StringComparison.Ordinal)) ReadTemplate(f);
+            else if (Assets.TypeForFile(f) is { } t) Assets.Load(t, f);
+        }
+        return _errors.Skip(before).ToArray();
+    }
+}
+
+internal static class JsonOptions
+{
+    public static readonly JsonDocumentOptions Document = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+}

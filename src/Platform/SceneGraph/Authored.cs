@@ -1,0 +1,38 @@
+namespace Platform.SceneGraph;
+
+/// <summary>
+/// Marks a non-public field (or, with <c>[field: Authored]</c>, an auto-property) as authored:
+/// content files may set it, and cloning an object copies it. Public fields are authored anyway.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class AuthoredAttribute : Attribute;
+
+/// <summary>Marks a public field as run-time state only: content cannot set it and cloning leaves the default.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class RuntimeOnlyAttribute : Attribute;
+
+/// <summary>An authoring label for a field: the section it is shown under.</summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class SectionAttribute(string title) : Attribute
+{
+    public string Title { get; } = title;
+}
+
+/// <summary>An authoring label for a field: the hint shown beside it.</summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class HintAttribute(string text) : Attribute
+{
+    public string Text { get; } = text;
+}
+
+/// <summary>Keeps a field out of the authoring view (it stays authored).</summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class HiddenInAuthoringAttribute : Attribute;
+
+/// <summary>Names the authoring menu path and default file name of a data asset type.</summary>
+[AttributeUsage(AttributeTargets.Class)]
+public sealed class AssetMenuAttribute(string menuPath, string defaultFileName) : Attribute
+{
+    public string MenuPath { get; } = menuPath;
+    public string DefaultFileName { get; } = defaultFileName;
+}

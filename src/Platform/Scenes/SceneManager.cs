@@ -1,0 +1,181 @@
+using Platform.SceneGraph;
+
+namespace Platform.Scenes;
+
+/// <summary>
+/// Loads scenes of the build list by index or name, replacing the loaded ones or added to them;
+/// loads and unloads complete on the main thread in a later frame (frame step 5), where the
+/// scene-loaded notification is raised.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly Engine _engine;
+    private readonly List<Scene> _loaded = new();
+    private readonly List<SceneLoad> _queue = new();
+    private readonly List<SceneLoad> _ready = new();
+    private Scene? _active;
+
+    internal SceneManager(Engine engine) => _engine = engine;
+
+    /// <summary>Scene files in build order, as paths below the content root.</summary>
+    public IReadOnlyList<string> BuildList { get; private set; } = [];
+
+    /// <summary>Raised on the main thread when a scene has loaded, with the mode it was loaded in.</summary>
+    public event Action<Scene, LoadMode>? SceneLoaded;
+    public event Action<Scene>? SceneUnloaded;
+
+    public int SceneCount => _loaded.Count;
+    public IReadOnlyList<Scene> Loaded => _loaded;
+    public Scene? ActiveScene => _active;
+
+    public void SetBuildList(IEnumerable<string> scenePaths) => BuildList = scenePaths.ToArray();
+
+    public static string NameOf(string scenePath)
+    {
+        var file = System.IO.Path.GetFileName(scenePath);
+        int dot = file.IndexOf('.');
+        return dot > 0 ? file[..dot] : file;
+    }
+
+    public int BuildIndexOf(string name)
+    {
+        for (int i = 0; i < BuildList.Count; i++)
+            if (NameOf(BuildList[i]) == name || BuildList[i] == name) return i;
+        return -1;
+    }
+
+    public Scene GetSceneAt(int index) => _loaded[index];
+    public Scene? GetSceneByName(string name) => _loaded.FirstOrDefault(s => s.Name == name);
+    public Scene? GetSceneByBuildIndex(int index) => _loaded.FirstOrDefault(s => s.BuildIndex == index);
+
+    /// <summary>Makes a loaded scene the active one (new objects go there). False if it is not loaded.</summary>
+    public bool SetActiveScene(Scene scene)
+    {
+        if (!scene.IsLoaded || !_loaded.Contains(scene)) return false;
+        _active = scene;
+        return true;
+    }
+
+    /// <summary>An empty scene made at run time, loaded in addition to the others (tests, tools).</summary>
+    public Scene CreateScene(string name)
+    {
+        var s = new Scene(_engine, name, -1, "") { IsLoaded = true };
+        _loaded.Add(s);
+        _active ??= s;
+        return s;
+    }
+
+    internal Scene ActiveOrDefault() => _active ?? CreateScene("Untitled");
+
+    public SceneLoad LoadScene(int buildIndex, LoadMode mode = LoadMode.Single) => Queue(buildIndex, mode);
+    public SceneLoad LoadScene(string name, LoadMode mode = LoadMode.Single) => Queue(BuildIndexOf(name), mode, name);
+    public SceneLoad LoadSceneAsync(int buildIndex, LoadMode mode = LoadMode.Single) => Queue(buildIndex, mode);
+    public SceneLoad LoadSceneAsync(string name, LoadMode mode = LoadMode.Single) => Queue(BuildIndexOf(name), mode, name);
+
+    private SceneLoad Queue(int buildIndex, LoadMode mode, string? askedName = null)
+    {
+        if (buildIndex < 0 || buildIndex >= BuildList.Count)
+        {
+            var what = askedName ?? $"#{buildIndex}";
+            var msg = $"Scene '{what}' couldn't be loaded because it is not in the build list.";
+            _engine.Log.Error(msg);
+            return new SceneLoad(what, false, refused: true, refusal: msg);
+        }
+        var path = BuildList[buildIndex];
+        var load = new SceneLoad(NameOf(path), false) { Mode = mode, BuildIndex = buildIndex, Path = path };
+        _queue.Add(load);
+        return load;
+    }
+
+    public SceneLoad UnloadSceneAsync(int buildIndex) =>
+        UnloadSceneAsync(GetSceneByBuildIndex(buildIndex), $"#{buildIndex}");
+
+    public SceneLoad UnloadSceneAsync(string name) => UnloadSceneAsync(GetSceneByName(name), name);
+
+    public SceneLoad UnloadSceneAsync(Scene scene) => UnloadSceneAsync(scene, scene.Name);
+
+    private SceneLoad UnloadSceneAsync(Scene? scene, string what)
+    {
+        string? refusal = null;
+        if (scene == null || !scene.IsLoaded) refusal = $"Scene '{what}' is not loaded; it cannot be unloaded.";
+        else if (_loaded.Count(s => s.IsLoaded) <= 1) refusal = "Unloading the last loaded scene is not supported.";
+        if (refusal != null)
+        {
+            _engine.Log.Warning(refusal);
+            return new SceneLoad(what, true, refused: true, refusal: refusal);
+        }
+        var load = new SceneLoad(scene!.Name, true) { Target = scene, BuildIndex = scene.BuildIndex };
+        _queue.Add(load);
+        return load;
+    }
+
+    /// <summary>Frame step 5: completes the loads and unloads that are due, in the order asked.</summary>
+    internal void CompleteDue()
+    {
+        if (_queue.Count == 0) return;
+        _ready.Clear();
+        foreach (var load in _queue)
+        {
+            // Reading takes a frame; activation then waits for permission.
+            if (load.FramesWaited++ == 0) { load.Progress = 0.9f; continue; }
+            if (!load.IsUnload && !load.AllowActivation) continue;
+            _ready.Add(load);
+        }
+        foreach (var load in _ready)
+        {
+            _queue.Remove(load);
+            if (load.IsUnload) CompleteUnload(load);
+            else CompleteLoad(load);
+        }
+    }
+
+    private void CompleteLoad(SceneLoad load)
+    {
+        if (load.Mode == LoadMode.Single)
+        {
+            foreach (var s in _loaded.ToArray()) Unload(s);
+            _active = null;
+        }
+        var scene = new Scene(_engine, load.SceneName, load.BuildIndex, load.Path);
+        var objects = _engine.Content.ReadScene(load.Path);
+        foreach (var root in objects)
+        {
+            root.MoveToScene(scene);
+            scene.RootList.Add(root);
+        }
+        scene.IsLoaded = true;
+        _loaded.Add(scene);
+        if (load.Mode == LoadMode.Single || _active == null) _active = scene;
+        foreach (var root in scene.RootList.ToArray()) _engine.Lifecycle.EnterScene(root);
+        load.Target = scene;
+        load.Complete();
+        _engine.Log.Info($"Scene loaded: {scene.Name} ({load.Mode})");
+        SceneLoaded?.Invoke(scene, load.Mode);
+    }
+
+    private void CompleteUnload(SceneLoad load)
+    {
+        var scene = load.Target!;
+        if (scene.IsLoaded)
+        {
+            Unload(scene);
+            if (_active == scene) _active = _loaded.FirstOrDefault();
+        }
+        load.Complete();
+    }
+
+    private void Unload(Scene scene)
+    {
+        foreach (var root in scene.RootList.ToArray()) _engine.Lifecycle.DestroyNow(root);
+        scene.IsLoaded = false;
+        _loaded.Remove(scene);
+        SceneUnloaded?.Invoke(scene);
+    }
+
+    internal IEnumerable<SceneObject> AllRoots()
+    {
+        foreach (var s in _loaded.ToArray())
+            foreach (var r in s.RootList.ToArray())
+                yield return r;
+    }
+}
