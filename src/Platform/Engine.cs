@@ -34,6 +34,7 @@ public sealed class Engine
         Types.RegisterAssembly(typeof(Engine).Assembly);
         foreach (var a in options.ComponentAssemblies) Types.RegisterAssembly(a);
         Content = new ContentService(this, options.ContentRoot);
+        Texture2D.RegisterLoaders(Content.Assets);
         Scenes = new SceneManager(this);
         Resources = new Resources(this);
         Input = new InputService(this);

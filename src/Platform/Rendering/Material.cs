@@ -1,0 +1,84 @@
+using System.Numerics;
+using Platform.Maths;
+
+namespace Platform.Rendering;
+
+/// <summary>
+/// A shader name with named properties (floats, colours, vectors, textures with offset and scale)
+/// and keywords. Held directly it is shared by every renderer that uses it; a renderer's own copy
+/// is made at its first write through the renderer.
+/// </summary>
+public sealed class Material
+{
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Colour> _colours = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Vector4> _vectors = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (Vector2 Offset, Vector2 Scale)> _textureTransforms = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _keywords = new(StringComparer.Ordinal);
+
+    public Material(string shader = "Lit") => Shader = shader;
+
+    public string Shader { get; set; }
+    public string Name { get; set; } = "";
+    public bool EnableInstancing { get; set; }
+    public int Version { get; private set; }
+
+    public void SetFloat(string name, float value) { _floats[name] = value; Version++; }
+    public float GetFloat(string name) => _floats.GetValueOrDefault(name);
+    public bool HasFloat(string name) => _floats.ContainsKey(name);
+
+    public void SetColour(string name, Colour value) { _colours[name] = value; Version++; }
+    public Colour GetColour(string name) => _colours.TryGetValue(name, out var c) ? c : Colour.White;
+    public bool HasColour(string name) => _colours.ContainsKey(name);
+
+    public void SetVector(string name, Vector4 value) { _vectors[name] = value; Version++; }
+    public Vector4 GetVector(string name) => _vectors.GetValueOrDefault(name);
+    public bool HasVector(string name) => _vectors.ContainsKey(name);
+
+    public void SetTexture(string name, Texture2D? texture) { _textures[name] = texture; Version++; }
+    public Texture2D? GetTexture(string name) => _textures.GetValueOrDefault(name);
+
+    public void SetTextureOffset(string name, Vector2 offset)
+    {
+        var (_, scale) = TextureTransform(name);
+        _textureTransforms[name] = (offset, scale);
+        Version++;
+    }
+
+    public void SetTextureScale(string name, Vector2 scale)
+    {
+        var (offset, _) = TextureTransform(name);
+        _textureTransforms[name] = (offset, scale);
+        Version++;
+    }
+
+    public Vector2 GetTextureOffset(string name) => TextureTransform(name).Offset;
+    public Vector2 GetTextureScale(string name) => TextureTransform(name).Scale;
+
+    private (Vector2 Offset, Vector2 Scale) TextureTransform(string name) =>
+        _textureTransforms.TryGetValue(name, out var t) ? t : (Vector2.Zero, Vector2.One);
+
+    public void EnableKeyword(string keyword) { _keywords.Add(keyword); Version++; }
+    public void DisableKeyword(string keyword) { _keywords.Remove(keyword); Version++; }
+    public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
+
+    public IReadOnlyDictionary<string, float> Floats => _floats;
+    public IReadOnlyDictionary<string, Colour> Colours => _colours;
+    public IReadOnlyDictionary<string, Vector4> Vectors => _vectors;
+    public IReadOnlyDictionary<string, Texture2D?> Textures => _textures;
+    public IReadOnlyCollection<string> Keywords => _keywords;
+
+    /// <summary>A copy with the same shader, properties and keywords.</summary>
+    public Material Copy()
+    {
+        var m = new Material(Shader) { Name = Name + " (Instance)", EnableInstancing = EnableInstancing };
+        foreach (var kv in _floats) m._floats[kv.Key] = kv.Value;
+        foreach (var kv in _colours) m._colours[kv.Key] = kv.Value;
+        foreach (var kv in _vectors) m._vectors[kv.Key] = kv.Value;
+        foreach (var kv in _textures) m._textures[kv.Key] = kv.Value;
+        foreach (var kv in _textureTransforms) m._textureTransforms[kv.Key] = kv.Value;
+        foreach (var k in _keywords) m._keywords.Add(k);
+        return m;
+    }
+}

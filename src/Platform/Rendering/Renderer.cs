@@ -1,0 +1,34 @@
+using Platform.SceneGraph;
+
+namespace Platform.Rendering;
+
+/// <summary>
+/// Something drawn in the world with a material. <see cref="SharedMaterial"/> is the authored one;
+/// <see cref="Material"/> is this renderer's own copy, made at its first use, so that writes through
+/// it change only this renderer.
+/// </summary>
+public abstract class Renderer : Component
+{
+    private Material? _own;
+
+    [field: Authored] public Material? SharedMaterial { get; set; }
+
+    /// <summary>This renderer's own material instance (a copy of the shared one, made now if needed).</summary>
+    public Material Material
+    {
+        get
+        {
+            if (_own == null)
+            {
+                _own = SharedMaterial?.Copy() ?? new Material();
+                SharedMaterial = _own;
+            }
+            return _own;
+        }
+        set
+        {
+            _own = value;
+            SharedMaterial = value;
+        }
+    }
+}
