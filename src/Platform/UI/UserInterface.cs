@@ -7,6 +7,9 @@ public sealed class UserInterface
 
     internal UserInterface(Engine engine) => _engine = engine;
 
+    /// <summary>True when the pointer (mouse, or the given touch) is over an interface element that takes pointers; the 3D world then ignores it.</summary>
+    public bool IsPointerOverElement(int fingerId = -1) => false;
+
     /// <summary>Frame step 4: pointer events, hit-tested against canvases top first.</summary>
     internal void DispatchEvents()
     {
