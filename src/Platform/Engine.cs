@@ -88,11 +88,11 @@ public sealed class Engine
         UI.DispatchEvents();                                         // 4
         Scenes.CompleteDue();                                        // 5
         Lifecycle.RunPendingStarts();                                // 6
-        Lifecycle.Pass(Lifecycle.Frame, static c => c.OnFrame());
+        Lifecycle.Pass(Lifecycle.Frame, static c => c.InvokeFrame());
         Routines.ResumeDue();                                        // 7
         Animation.Evaluate();                                        // 8
         Tweens.Update();                                             // 9
-        Lifecycle.Pass(Lifecycle.AfterFrame, static c => c.OnAfterFrame()); // 10
+        Lifecycle.Pass(Lifecycle.AfterFrame, static c => c.InvokeAfterFrame()); // 10
         Audio.Update();
         Video.Update();
         Rendering.EndFrame();
@@ -103,7 +103,7 @@ public sealed class Engine
     }
 
     internal void RunPhysicsStepCallbacks() =>
-        Lifecycle.Pass(Lifecycle.PhysicsStep, static c => c.OnPhysicsStep());
+        Lifecycle.Pass(Lifecycle.PhysicsStep, static c => c.InvokePhysicsStep());
 
     /// <summary>A new, empty object in the active scene (or under a parent).</summary>
     public SceneObject CreateObject(string name, Transform? parent = null)
