@@ -1,15 +1,93 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
 namespace Platform.Animation;
 
 /// <summary>Animators and their controllers.</summary>
 public sealed class AnimationService
 {
     private readonly Engine _engine;
+    private readonly List<Animator> _enabled = new();
+    private readonly List<Animator> _pass = new();
+    private readonly List<AnimationEvent> _events = new();
+    private readonly List<(Animator Animator, int End)> _eventsBy = new();
+    private static readonly ConcurrentDictionary<(Type, string, bool), MethodInfo?> Methods = new();
 
-    internal AnimationService(Engine engine) => _engine = engine;
+    internal AnimationService(Engine engine)
+    {
+        _engine = engine;
+        var assets = engine.Content.Assets;
+        assets.Register(AnimationClip.FileSuffix, r =>
+            AnimationClip.Read(r.ReadText(), r.Path, (message, field) => r.Error(message, field)));
+        assets.Register(AnimatorController.FileSuffix, r =>
+            AnimatorController.Read(r.ReadText(), r.Path, path => r.Content.Assets.Load<AnimationClip>(path), (message, field) => r.Error(message, field)));
+    }
 
-    /// <summary>Frame step 8: evaluates every animator, then its animation events.</summary>
+    internal void Add(Animator animator) => _enabled.Add(animator);
+    internal void Remove(Animator animator) => _enabled.Remove(animator);
+
+    /// <summary>Frame step 8: evaluates every animator, then calls the animation events they passed.</summary>
     internal void Evaluate()
     {
-        _ = _engine;
+        if (_enabled.Count == 0) return;
+        float dt = _engine.Time.DeltaTime;
+        _pass.AddRange(_enabled);
+        foreach (var a in _pass)
+        {
+            if (!a.IsActiveAndEnabled) continue;
+            int before = _events.Count;
+            a.Step(dt, _events);
+            if (_events.Count > before) _eventsBy.Add((a, _events.Count));
+        }
+        _pass.Clear();
+        int start = 0;
+        foreach (var (animator, end) in _eventsBy)
+        {
+            for (int i = start; i < end; i++) Call(animator, _events[i]);
+            start = end;
+        }
+        _eventsBy.Clear();
+        _events.Clear();
     }
+
+    internal void Dispatch(Animator animator, List<AnimationEvent> events)
+    {
+        foreach (var e in events) Call(animator, e);
+    }
+
+    /// <summary>Calls the event's method on every component of the animator's object that has one, public or not.</summary>
+    private void Call(Animator animator, AnimationEvent e)
+    {
+        if (animator.IsDestroyed) return;
+        var obj = animator.SceneObject;
+        bool found = false;
+        var components = obj.Components.ToArray();
+        foreach (var c in components)
+        {
+            if (c.IsDestroyed) continue;
+            var method = FindMethod(c.GetType(), e.Method, withText: true) ?? FindMethod(c.GetType(), e.Method, withText: false);
+            if (method == null) continue;
+            found = true;
+            try { method.Invoke(c, method.GetParameters().Length == 1 ? [e.Argument] : null); }
+            catch (TargetInvocationException ex) when (ex.InnerException != null)
+            {
+                _engine.Log.Error($"{ex.InnerException.GetType().Name} in {c.GetType().Name}.{e.Method} on '{obj.Name}': {ex.InnerException.Message}\n{ex.InnerException.StackTrace}", obj);
+            }
+        }
+        if (!found) _engine.Log.Warning($"Animation event '{e.Method}' on '{obj.Name}' has no receiver.", obj);
+    }
+
+    private static MethodInfo? FindMethod(Type type, string name, bool withText) =>
+        Methods.GetOrAdd((type, name, withText), static key =>
+        {
+            var (t, n, text) = key;
+            for (var at = t; at != null && at != typeof(object); at = at.BaseType)
+                foreach (var m in at.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (m.Name != n || m.IsGenericMethodDefinition || m.ReturnType.IsByRef) continue;
+                    var ps = m.GetParameters();
+                    if (text ? ps.Length == 1 && ps[0].ParameterType == typeof(string) : ps.Length == 0) return m;
+                }
+            return null;
+        });
 }

@@ -4,12 +4,24 @@ namespace Platform.Audio;
 public sealed class AudioService
 {
     private readonly Engine _engine;
+    private readonly List<AudioSource> _sources = new();
 
-    internal AudioService(Engine engine) => _engine = engine;
+    internal AudioService(Engine engine)
+    {
+        _engine = engine;
+        AudioClip.RegisterLoaders(engine.Content.Assets);
+    }
 
-    /// <summary>Advances every playing source's clock after the frame's callbacks.</summary>
+    /// <summary>The enabled sources on active objects, for the sound backend.</summary>
+    public IReadOnlyList<AudioSource> Sources => _sources;
+
+    internal void Add(AudioSource source) => _sources.Add(source);
+    internal void Remove(AudioSource source) => _sources.Remove(source);
+
+    /// <summary>Advances every playing source's clock after the frame's callbacks, in real time.</summary>
     internal void Update()
     {
-        _ = _engine;
+        float dt = _engine.Time.UnscaledDeltaTime;
+        for (int i = 0; i < _sources.Count; i++) _sources[i].Advance(dt);
     }
 }
