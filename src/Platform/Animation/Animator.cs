@@ -292,7 +292,7 @@ public sealed class Animator : Component
                 foreach (var e in clip.Events)
                 {
                     float at = k * length + e.Time;
-                    if ((at > from || (fresh && at == from)) && at <= to) events.Add(e);
+                    if ((at > from || (fresh && k == 0 && at == from)) && at <= to) events.Add(e);
                 }
         }
         else
