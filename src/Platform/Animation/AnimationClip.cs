@@ -92,20 +92,16 @@ public sealed class AnimationClip
     /// <summary>Length in seconds: as set, or else the time of the last key or event.</summary>
     public float Length
     {
-        get
-        {
-            if (_length is { } l) return l;
-            float max = 0;
-            foreach (var c in _curves) max = MathF.Max(max, c.LastKeyTime);
-            foreach (var e in _events) max = MathF.Max(max, e.Time);
-            return max;
-        }
+        get => _length ?? _lastTime;
         set => _length = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "A clip's length is not negative.");
     }
+
+    private float _lastTime;
 
     public AnimationClip AddCurve(AnimationCurve curve)
     {
         _curves.Add(curve);
+        _lastTime = MathF.Max(_lastTime, curve.LastKeyTime);
         return this;
     }
 
@@ -122,6 +118,7 @@ public sealed class AnimationClip
         var e = new AnimationEvent(time, method, argument);
         int i = _events.FindLastIndex(x => x.Time <= time);
         _events.Insert(i + 1, e);
+        _lastTime = MathF.Max(_lastTime, time);
         return this;
     }
 

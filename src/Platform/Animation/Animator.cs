@@ -18,6 +18,7 @@ public sealed class Animator : Component
     public float Speed = 1f;
 
     private AnimatorController? _built;
+    private bool _isBuilt;
     private float[] _parameters = [];
     private Slot[] _slots = [];
     private Vector4[] _from = [], _to = [];
@@ -98,7 +99,7 @@ public sealed class Animator : Component
     /// </summary>
     public void Rebind()
     {
-        _built = null;
+        _isBuilt = false;
         EnsureBuilt();
         Sample(0f);
         WritePose();
@@ -117,7 +118,7 @@ public sealed class Animator : Component
     internal void Step(float seconds, List<AnimationEvent> events)
     {
         EnsureBuilt();
-        if (_current.State == null) return;
+        if (_current.State == null || _built == null) return;
         float step = seconds * Speed;
         if (_previous.State == null) TakeTransition();
         Move(ref _current, step, events);
@@ -135,7 +136,8 @@ public sealed class Animator : Component
 
     private void EnsureBuilt()
     {
-        if (_built == Controller && _built != null) return;
+        if (_isBuilt && _built == Controller) return;
+        _isBuilt = true;
         _built = Controller;
         _previous = default;
         _current = new Playhead { State = Controller?.DefaultState, Fresh = true };
@@ -210,9 +212,11 @@ public sealed class Animator : Component
     {
         var controller = _built!;
         // Transitions from any state come first, then those of the current state, each in authored order.
+        var transitions = controller.Transitions;
         for (int pass = 0; pass < 2; pass++)
-            foreach (var t in controller.Transitions)
+            for (int i = 0; i < transitions.Count; i++)
             {
+                var t = transitions[i];
                 if (pass == 0 ? t.From != null : t.From != _current.State) continue;
                 if (t.From == null && !t.ToSelf && t.To == _current.State) continue;
                 if (t.ExitTime is { } exit && Normalized(_current) < exit) continue;
@@ -289,8 +293,9 @@ public sealed class Animator : Component
         if (forward)
         {
             for (int k = firstPass; k <= lastPass; k++)
-                foreach (var e in clip.Events)
+                for (int i = 0; i < clip.Events.Count; i++)
                 {
+                    var e = clip.Events[i];
                     float at = k * length + e.Time;
                     if ((at > from || (fresh && k == 0 && at == from)) && at <= to) events.Add(e);
                 }

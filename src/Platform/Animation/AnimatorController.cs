@@ -47,6 +47,7 @@ public sealed class AnimatorController
     public const string FileSuffix = ".controller.json";
 
     private readonly List<AnimatorParameter> _parameters = new();
+    private readonly Dictionary<string, int> _parameterIndex = new(StringComparer.Ordinal);
     private readonly List<AnimatorState> _states = new();
     private readonly List<AnimatorTransition> _transitions = new();
 
@@ -61,6 +62,7 @@ public sealed class AnimatorController
     {
         if (IndexOfParameter(name) >= 0) throw new ArgumentException($"The parameter '{name}' exists already.", nameof(name));
         var p = new AnimatorParameter(name, type, type == ParameterType.Trigger ? 0f : defaultValue);
+        _parameterIndex[name] = _parameters.Count;
         _parameters.Add(p);
         return p;
     }
@@ -86,7 +88,7 @@ public sealed class AnimatorController
         return transition;
     }
 
-    public int IndexOfParameter(string name) => _parameters.FindIndex(p => p.Name == name);
+    public int IndexOfParameter(string name) => _parameterIndex.GetValueOrDefault(name, -1);
     public AnimatorState? FindState(string name) => _states.Find(s => s.Name == name);
 
     /// <summary>Reads a controller file; clips are loaded by path through <paramref name="loadClip"/>.</summary>

@@ -12,7 +12,20 @@ public enum PlaybackState { Stopped, Playing, Paused }
 /// </summary>
 public sealed class AudioSource : Component
 {
-    public AudioClip? Clip;
+    [Authored] private AudioClip? _clip;
+
+    /// <summary>The clip played; changing it stops the source.</summary>
+    public AudioClip? Clip
+    {
+        get => _clip;
+        set
+        {
+            if (_clip == value) return;
+            _clip = value;
+            Stop();
+        }
+    }
+
     public float Volume = 1f;
     public bool Mute;
     public bool Loop;
@@ -67,6 +80,7 @@ public sealed class AudioSource : Component
         Stop();
         Play();
     }
+
 
     public void Pause()
     {

@@ -11,7 +11,21 @@ namespace Platform.Video;
 /// </summary>
 public sealed class VideoPlayer : Component
 {
-    public VideoClip? Clip;
+    [Authored] private VideoClip? _clip;
+
+    /// <summary>The clip played; changing it stops the player at the new clip's start.</summary>
+    public VideoClip? Clip
+    {
+        get => _clip;
+        set
+        {
+            if (_clip == value) return;
+            _clip = value;
+            IsPlaying = false;
+            Time = 0f;
+        }
+    }
+
     /// <summary>Starts playing when the component is created.</summary>
     public bool PlayWhenCreated;
     public bool Loop;

@@ -72,9 +72,15 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void Without_a_clip_play_does_nothing_and_pause_of_a_stopped_source_keeps_it_stopped()
+    public void A_new_clip_stops_the_source_and_without_one_play_does_nothing()
     {
         var (host, s) = Rig();
+        s.Play();
+        host.Step(3);
+        s.Pause();
+        s.Clip = new AudioClip("other", 3f);
+        Assert.Equal(PlaybackState.Stopped, s.Playback);
+        Assert.Equal(0f, s.Time);
         s.Clip = null;
         s.Play();
         Assert.False(s.IsPlaying);
