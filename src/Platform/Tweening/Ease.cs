@@ -26,14 +26,14 @@ public static class Easing
     private const float BackOvershoot = 1.70158f;
     private const float ElasticPeriod = 0.3f;
     private const float InOutElasticPeriod = ElasticPeriod * 1.5f;
-    private const float HalfPi = MathF.PI / 2f;
+    private const float HalfPi = float.Pi / 2f;
 
     public static float Evaluate(Ease ease, float t) => ease switch
     {
         Ease.Linear => t,
-        Ease.InSine => 1f - MathF.Cos(t * HalfPi),
-        Ease.OutSine => MathF.Sin(t * HalfPi),
-        Ease.InOutSine => (1f - MathF.Cos(MathF.PI * t)) / 2f,
+        Ease.InSine => 1f - float.Cos(t * HalfPi),
+        Ease.OutSine => float.Sin(t * HalfPi),
+        Ease.InOutSine => (1f - float.Cos(float.Pi * t)) / 2f,
         Ease.InQuad => InPower(t, 2),
         Ease.OutQuad => OutPower(t, 2),
         Ease.InOutQuad => InOutPower(t, 2),
@@ -46,15 +46,15 @@ public static class Easing
         Ease.InQuint => InPower(t, 5),
         Ease.OutQuint => OutPower(t, 5),
         Ease.InOutQuint => InOutPower(t, 5),
-        Ease.InExpo => t <= 0f ? 0f : MathF.Pow(2f, 10f * t - 10f),
-        Ease.OutExpo => t >= 1f ? 1f : 1f - MathF.Pow(2f, -10f * t),
+        Ease.InExpo => t <= 0f ? 0f : float.Pow(2f, 10f * t - 10f),
+        Ease.OutExpo => t >= 1f ? 1f : 1f - float.Pow(2f, -10f * t),
         Ease.InOutExpo => t <= 0f ? 0f : t >= 1f ? 1f
-            : t < 0.5f ? MathF.Pow(2f, 20f * t - 10f) / 2f : (2f - MathF.Pow(2f, -20f * t + 10f)) / 2f,
-        Ease.InCirc => 1f - MathF.Sqrt(MathF.Max(0f, 1f - t * t)),
-        Ease.OutCirc => MathF.Sqrt(MathF.Max(0f, 1f - (t - 1f) * (t - 1f))),
+            : t < 0.5f ? float.Pow(2f, 20f * t - 10f) / 2f : (2f - float.Pow(2f, -20f * t + 10f)) / 2f,
+        Ease.InCirc => 1f - float.Sqrt(float.Max(0f, 1f - t * t)),
+        Ease.OutCirc => float.Sqrt(float.Max(0f, 1f - (t - 1f) * (t - 1f))),
         Ease.InOutCirc => t < 0.5f
-            ? (1f - MathF.Sqrt(MathF.Max(0f, 1f - 4f * t * t))) / 2f
-            : (MathF.Sqrt(MathF.Max(0f, 1f - (2f * t - 2f) * (2f * t - 2f))) + 1f) / 2f,
+            ? (1f - float.Sqrt(float.Max(0f, 1f - 4f * t * t))) / 2f
+            : (float.Sqrt(float.Max(0f, 1f - (2f * t - 2f) * (2f * t - 2f))) + 1f) / 2f,
         Ease.InBack => InBack(t, BackOvershoot),
         Ease.OutBack => 1f - InBack(1f - t, BackOvershoot),
         Ease.InOutBack => t < 0.5f
@@ -91,7 +91,7 @@ public static class Easing
         if (t <= 0f) return 0f;
         if (t >= 1f) return 1f;
         float offset = period / 4f;
-        return MathF.Pow(2f, -10f * t) * MathF.Sin((t - offset) * (2f * MathF.PI) / period) + 1f;
+        return float.Pow(2f, -10f * t) * float.Sin((t - offset) * (2f * float.Pi) / period) + 1f;
     }
 
     private static float OutBounce(float t)

@@ -108,7 +108,7 @@ internal sealed class TweenRecord
                 Elapsed = Duration;
                 return true;
             }
-            Elapsed = MathF.Max(0f, Elapsed - Duration);
+            Elapsed = float.Max(0f, Elapsed - Duration);
             Run++;
         }
         return false;

@@ -36,17 +36,17 @@ internal sealed class TweenTimeline
     public void Step(int frames = 1) => Host.Step(frames);
 
     public static void Near(float expected, float actual, float tolerance = 1e-4f) =>
-        Assert.True(MathF.Abs(expected - actual) <= tolerance, $"expected {expected}, got {actual}");
+        Assert.True(float.Abs(expected - actual) <= tolerance, $"expected {expected}, got {actual}");
 
     public static void Near(float[] expected, float[] actual, float tolerance = 1e-4f)
     {
         Assert.Equal(expected.Length, actual.Length);
         for (int i = 0; i < expected.Length; i++)
-            Assert.True(MathF.Abs(expected[i] - actual[i]) <= tolerance,
+            Assert.True(float.Abs(expected[i] - actual[i]) <= tolerance,
                 $"frame {i + 1}: expected {expected[i]}, got {actual[i]} (all: {string.Join(", ", actual)})");
     }
 
     /// <summary>Same rotation, whatever the quaternion's sign.</summary>
     public static void SameRotation(Quaternion expected, Quaternion actual, float tolerance = 1e-4f) =>
-        Assert.True(1f - MathF.Abs(Quaternion.Dot(expected, actual)) <= tolerance, $"expected {expected}, got {actual}");
+        Assert.True(1f - float.Abs(Quaternion.Dot(expected, actual)) <= tolerance, $"expected {expected}, got {actual}");
 }
