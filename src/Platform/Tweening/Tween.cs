@@ -7,7 +7,7 @@ public enum LoopMode
     Once,
     /// <summary>Each run starts again from the start value.</summary>
     Restart,
-    /// <summary>Runs alternate: start value to target, then target back to start value.</summary>
+    /// <summary>Runs alternate: start value to target, then back, the way out played backwards.</summary>
     PingPong,
 }
 

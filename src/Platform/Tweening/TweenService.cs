@@ -21,13 +21,13 @@ public sealed class TweenService
 
     internal TweenService(Engine engine) => _engine = engine;
 
-    /// <summary>Tweens started and not yet completed or cancelled.</summary>
+    /// <summary>Tweens started and not yet completed or cancelled; those of destroyed objects until the next update drops them.</summary>
     public int RunningCount
     {
         get
         {
             int n = 0;
-            foreach (var r in _tweens) if (!r.Dead && !r.IsGone) n++;
+            foreach (var r in _tweens) if (!r.Dead) n++;
             return n;
         }
     }
@@ -140,8 +140,10 @@ public sealed class TweenService
         for (int i = 0; i < count; i++)
         {
             var r = _tweens[i];
-            if (r.Dead || r.Paused) continue;
+            if (r.Dead) continue;
+            // Checked before the pause: a paused tween of a destroyed object must not linger.
             if (r.IsGone) { r.Dead = true; continue; }
+            if (r.Paused) continue;
             if (!r.Started)
             {
                 r.CaptureStart();

@@ -144,7 +144,7 @@ public class TweenServiceTests
     [Fact]
     public void Reset_inside_a_completion_action_lets_the_update_finish_and_later_tweens_run()
     {
-        // The close-book case: a 1 s cover fade whose completion resets and lowers the cover,
+        // As when a book closes: a 1 s cover fade whose completion resets and lowers the cover,
         // and a 1 s menu fade-in started in the same frame, ending in the same update.
         var cover = _tl.Object("cover");
         var coverImage = cover.AddComponent<Image>();
