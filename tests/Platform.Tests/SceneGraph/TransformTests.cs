@@ -33,7 +33,7 @@ public class TransformTests
         var e = Rotations.ToEuler(q);
         foreach (var a in new[] { e.X, e.Y, e.Z }) Assert.InRange(a, 0f, 360f - 1e-4f);
         var back = Rotations.FromEuler(e);
-        Assert.True(MathF.Abs(Quaternion.Dot(q, back)) > 0.99999f, $"{e} does not give back the rotation");
+        Assert.True(float.Abs(Quaternion.Dot(q, back)) > 0.99999f, $"{e} does not give back the rotation");
     }
 
     [Fact]
