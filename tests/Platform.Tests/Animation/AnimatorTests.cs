@@ -25,6 +25,15 @@ public sealed class SecondReceiver : Component
 
 public sealed class PlainRenderer : Renderer;
 
+/// <summary>Notes where another object's arm stands when its event arrives; its other method throws.</summary>
+public sealed class PoseWatcher : Component
+{
+    public Transform? Other;
+    public readonly List<float> Seen = new();
+    private void Look() => Seen.Add(Other!.LocalPosition.X);
+    private void Fail() => throw new InvalidOperationException("bad event");
+}
+
 public class AnimatorTests
 {
     private sealed class Rig
@@ -254,6 +263,25 @@ public class AnimatorTests
         Assert.Equal(2f, lamp.Material.GetFloat("_Lava"));
         Assert.Equal(0.6f, lamp.Material.GetColour("_BaseColor").R, 3);
         Assert.False(shared.HasFloat("_Lava")); // the renderer's own copy is animated
+    }
+
+    [Fact]
+    public void Events_come_after_every_animator_has_moved_and_a_failing_one_is_logged()
+    {
+        var clip = new AnimationClip().AddCurve("Arm", "position.x", Interpolation.Linear, (0, 0), (1, 10))
+            .AddEvent(0.25f, "Fail").AddEvent(0.25f, "Look");
+        var c = new AnimatorController();
+        c.AddState("Only", clip);
+        var first = new Rig(c);
+        var watcher = first.Model.AddComponent<PoseWatcher>();
+        // A second animator made after the first: its pose is already this frame's when the first one's events run.
+        var other = first.Host.Engine.CreateObject("Other");
+        var otherArm = first.Host.Engine.CreateObject("Arm", other.Transform).Transform;
+        other.AddComponent<Animator>().Controller = c;
+        watcher.Other = otherArm;
+        first.Host.Step(3);
+        Assert.Equal([3f], watcher.Seen);
+        Assert.Contains(first.Host.Messages(LogLevel.Error), m => m.Contains("bad event") && m.Contains("'Model'"));
     }
 
     [Fact]
