@@ -101,7 +101,7 @@ public sealed class AnimationClip
     public AnimationClip AddCurve(AnimationCurve curve)
     {
         _curves.Add(curve);
-        _lastTime = MathF.Max(_lastTime, curve.LastKeyTime);
+        _lastTime = float.Max(_lastTime, curve.LastKeyTime);
         return this;
     }
 
@@ -118,7 +118,7 @@ public sealed class AnimationClip
         var e = new AnimationEvent(time, method, argument);
         int i = _events.FindLastIndex(x => x.Time <= time);
         _events.Insert(i + 1, e);
-        _lastTime = MathF.Max(_lastTime, time);
+        _lastTime = float.Max(_lastTime, time);
         return this;
     }
 
@@ -160,7 +160,7 @@ public sealed class AnimationClip
     /// <summary>Reads a clip file. Faults in one curve or event are reported and that entry is skipped.</summary>
     internal static AnimationClip Read(string json, string name, Action<string, string?> error)
     {
-        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        using var doc = JsonEntries.Parse(json);
         var root = doc.RootElement;
         var clip = new AnimationClip { Name = name };
         if (root.TryGetProperty("end", out var end))
@@ -173,35 +173,15 @@ public sealed class AnimationClip
             if (length.TryGetSingle(out var l) && l >= 0) clip.Length = l;
             else error("'length' is a number of seconds, not negative", "length");
         }
-        if (root.TryGetProperty("curves", out var curves))
+        JsonEntries.Each(root, "curves", error, c => ReadCurve(clip, c));
+        JsonEntries.Each(root, "events", error, e =>
         {
-            int index = 0;
-            foreach (var c in curves.EnumerateArray())
-            {
-                var field = $"curves[{index++}]";
-                try { ReadCurve(clip, c); }
-                catch (Exception ex) when (ex is FormatException or InvalidOperationException or KeyNotFoundException or ArgumentException)
-                {
-                    error(ex.Message, field);
-                }
-            }
-        }
-        if (root.TryGetProperty("events", out var events))
-        {
-            int index = 0;
-            foreach (var e in events.EnumerateArray())
-            {
-                var field = $"events[{index++}]";
-                if (!e.TryGetProperty("time", out var t) || !t.TryGetSingle(out var time)
-                    || !e.TryGetProperty("method", out var m) || m.ValueKind != JsonValueKind.String || m.GetString() is not { Length: > 0 } method)
-                {
-                    error("an event has a \"time\" and a \"method\"", field);
-                    continue;
-                }
-                string? arg = e.TryGetProperty("arg", out var a) ? a.ValueKind == JsonValueKind.String ? a.GetString() : a.GetRawText() : null;
-                clip.AddEvent(time, method, arg);
-            }
-        }
+            if (!e.TryGetProperty("time", out var t) || !t.TryGetSingle(out var time)
+                || !e.TryGetProperty("method", out var m) || m.ValueKind != JsonValueKind.String || m.GetString() is not { Length: > 0 } method)
+                throw new FormatException("an event has a \"time\" and a \"method\"");
+            string? arg = e.TryGetProperty("arg", out var a) ? a.ValueKind == JsonValueKind.String ? a.GetString() : a.GetRawText() : null;
+            clip.AddEvent(time, method, arg);
+        });
         return clip;
     }
 

@@ -126,8 +126,8 @@ public sealed class Animator : Component
         if (_previous.State != null)
         {
             Move(ref _previous, step, events);
-            _blendElapsed += MathF.Abs(step);
-            weight = _blendDuration > 0 ? MathF.Min(1f, _blendElapsed / _blendDuration) : 1f;
+            _blendElapsed += float.Abs(step);
+            weight = _blendDuration > 0 ? float.Min(1f, _blendElapsed / _blendDuration) : 1f;
         }
         Sample(weight);
         if (weight >= 1f) _previous = default;
@@ -284,9 +284,9 @@ public sealed class Animator : Component
         int firstPass = 0, lastPass = 0;
         if (loops)
         {
-            float lo = MathF.Min(from, to), hi = MathF.Max(from, to);
-            firstPass = (int)MathF.Floor(lo / length) - 1;
-            lastPass = (int)MathF.Floor(hi / length);
+            float lo = float.Min(from, to), hi = float.Max(from, to);
+            firstPass = (int)float.Floor(lo / length) - 1;
+            lastPass = (int)float.Floor(hi / length);
             // A frame longer than many passes still calls a bounded number of events.
             if (lastPass - firstPass > 64) firstPass = lastPass - 64;
         }
@@ -330,7 +330,7 @@ public sealed class Animator : Component
     {
         if (p.State?.Clip is not { } clip || !_clipSlots.TryGetValue(clip, out var map)) return;
         float length = clip.Length;
-        float t = clip.End == ClipEnd.Loop && length > 0f ? p.Time - MathF.Floor(p.Time / length) * length : p.Time;
+        float t = clip.End == ClipEnd.Loop && length > 0f ? p.Time - float.Floor(p.Time / length) * length : p.Time;
         for (int c = 0; c < map.Length; c++)
         {
             var curve = clip.Curves[c];

@@ -94,10 +94,10 @@ public sealed class AnimatorController
     /// <summary>Reads a controller file; clips are loaded by path through <paramref name="loadClip"/>.</summary>
     internal static AnimatorController Read(string json, string name, Func<string, AnimationClip?> loadClip, Action<string, string?> error)
     {
-        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        using var doc = JsonEntries.Parse(json);
         var root = doc.RootElement;
         var controller = new AnimatorController { Name = name };
-        Each(root, "parameters", error, (p, field) =>
+        JsonEntries.Each(root, "parameters", error, p =>
         {
             var pname = p.GetProperty("name").GetString() ?? throw new FormatException("a parameter has a name");
             if (!Enum.TryParse<ParameterType>(p.GetProperty("type").GetString(), ignoreCase: true, out var type))
@@ -107,7 +107,7 @@ public sealed class AnimatorController
                 def = d.ValueKind switch { JsonValueKind.True => 1, JsonValueKind.False => 0, JsonValueKind.Number => d.GetSingle(), _ => throw new FormatException("a default is a bool or a number") };
             controller.AddParameter(pname, type, def);
         });
-        Each(root, "states", error, (s, field) =>
+        JsonEntries.Each(root, "states", error, s =>
         {
             var sname = s.GetProperty("name").GetString() ?? throw new FormatException("a state has a name");
             AnimationClip? clip = null;
@@ -128,7 +128,7 @@ public sealed class AnimatorController
             if (state != null) controller.DefaultState = state;
             else error($"no state '{ds.GetString()}'", "defaultState");
         }
-        Each(root, "transitions", error, (t, field) =>
+        JsonEntries.Each(root, "transitions", error, t =>
         {
             var fromName = t.GetProperty("from").GetString() ?? "";
             AnimatorState? from = fromName == "any" ? null : controller.FindState(fromName) ?? throw new FormatException($"no state '{fromName}'");
@@ -173,20 +173,5 @@ public sealed class AnimatorController
         };
         if (!fits) throw new FormatException($"the mode {mode} does not fit the {parameter.Type} parameter '{pname}'");
         return new TransitionCondition(pname, mode, value);
-    }
-
-    private static void Each(JsonElement root, string name, Action<string, string?> error, Action<JsonElement, string> read)
-    {
-        if (!root.TryGetProperty(name, out var list)) return;
-        int i = 0;
-        foreach (var e in list.EnumerateArray())
-        {
-            var field = $"{name}[{i++}]";
-            try { read(e, field); }
-            catch (Exception ex) when (ex is FormatException or InvalidOperationException or KeyNotFoundException or ArgumentException)
-            {
-                error(ex.Message, field);
-            }
-        }
     }
 }

@@ -33,7 +33,7 @@ public sealed class VideoClip
     public float Length => Frames.Count / FrameRate;
 
     /// <summary>The frame shown at a time of the clip.</summary>
-    public int FrameAt(float seconds) => Math.Clamp((int)MathF.Floor(seconds * FrameRate), 0, Frames.Count - 1);
+    public int FrameAt(float seconds) => Math.Clamp((int)float.Floor(seconds * FrameRate), 0, Frames.Count - 1);
 
     internal static VideoClip Read(AssetRequest request)
     {

@@ -135,7 +135,7 @@ public class AnimatorTests
         rig.Animator.Speed = speed;
         rig.Animator.SetBool("Start", true);
         rig.Host.Step(frames, frameTime);
-        int boundaries = (int)MathF.Floor(frames * frameTime);
+        int boundaries = (int)float.Floor(frames * frameTime);
         // Every pass boundary crossed passes "Ended" (time 1) and "Started" (time 0) once; forwards the
         // start of the first pass counts too.
         Assert.Equal(boundaries + (speed > 0 ? 1 : 0), rig.Count("Started"));
