@@ -22,7 +22,11 @@ public sealed class Animator : Component
     private float[] _parameters = [];
     private Slot[] _slots = [];
     private Vector4[] _from = [], _to = [];
+    /// <summary>Slots that the clips of this evaluation animate; the others are left to whoever else moves them.</summary>
+    private bool[] _touched = [];
     private readonly Dictionary<AnimationClip, int[]> _clipSlots = new();
+    /// <summary>The values the animated properties had before this animator first moved them.</summary>
+    private readonly Dictionary<(string, AnimatedProperty, string), Vector4> _rest = new();
     private Playhead _current, _previous;
     private float _blendElapsed, _blendDuration;
     private readonly List<AnimationEvent> _ownEvents = new();
@@ -95,14 +99,15 @@ public sealed class Animator : Component
 
     /// <summary>
     /// Back to the start: objects found again by path, parameters at their defaults, the default
-    /// state from its beginning, and the pose of that state's first frame.
+    /// state from its beginning, and the pose of that state's first frame (properties that state
+    /// does not animate go back to their values from before the animator first moved them).
     /// </summary>
     public void Rebind()
     {
         _isBuilt = false;
         EnsureBuilt();
         Sample(0f);
-        WritePose();
+        WritePose(all: true);
     }
 
     /// <summary>Evaluates now by a time step (scaled by <see cref="Speed"/>); 0 shows the current pose. Its events are called before it returns.</summary>
@@ -131,7 +136,7 @@ public sealed class Animator : Component
         }
         Sample(weight);
         if (weight >= 1f) _previous = default;
-        WritePose();
+        WritePose(all: false);
     }
 
     private void EnsureBuilt()
@@ -163,7 +168,10 @@ public sealed class Animator : Component
                     {
                         s = slots.Count;
                         index[key] = s;
-                        slots.Add(MakeSlot(curve));
+                        var slot = MakeSlot(curve);
+                        if (_rest.TryGetValue(key, out var rest)) slot.Value = rest;
+                        else _rest[key] = slot.Value;
+                        slots.Add(slot);
                     }
                     map[c] = s;
                 }
@@ -172,6 +180,7 @@ public sealed class Animator : Component
         _slots = slots.ToArray();
         _from = new Vector4[_slots.Length];
         _to = new Vector4[_slots.Length];
+        _touched = new bool[_slots.Length];
     }
 
     private Slot MakeSlot(AnimationCurve curve)
@@ -334,6 +343,7 @@ public sealed class Animator : Component
         for (int c = 0; c < map.Length; c++)
         {
             var curve = clip.Curves[c];
+            _touched[map[c]] = true;
             ref var v = ref into[map[c]];
             float value = curve.Sample(t);
             switch (curve.Component)
@@ -346,10 +356,13 @@ public sealed class Animator : Component
         }
     }
 
-    private void WritePose()
+    private void WritePose(bool all)
     {
-        foreach (var s in _slots)
+        for (int i = 0; i < _slots.Length; i++)
         {
+            if (!all && !_touched[i]) continue;
+            _touched[i] = false;
+            var s = _slots[i];
             var t = s.Target;
             if (t == null || t.IsDestroyed) continue;
             var v = s.Value;

@@ -187,6 +187,25 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Rebind_puts_back_what_only_other_states_animate()
+    {
+        var wave = new AnimationClip().AddCurve("Arm", "scale.y", Interpolation.Linear, (0, 1), (1, 4));
+        var still = new AnimatorController();
+        still.AddParameter("Start", ParameterType.Bool);
+        var rest = still.AddState("Rest", null);
+        var move = still.AddState("Move", wave);
+        still.AddTransition(rest, move, new TransitionCondition("Start", ConditionMode.True));
+        var rig = new Rig(still);
+        rig.Arm.LocalScale = new Vector3(2, 2, 2);
+        rig.Animator.SetBool("Start", true);
+        rig.Host.Step(10);
+        Assert.Equal(4f, rig.Arm.LocalScale.Y, 3);
+        rig.Animator.Rebind();
+        Assert.Equal(2f, rig.Arm.LocalScale.Y, 3);
+        Assert.True(rig.Animator.IsInState("Rest"));
+    }
+
+    [Fact]
     public void A_forced_update_moves_by_its_step_even_while_disabled()
     {
         var rig = new Rig(Lesson());
