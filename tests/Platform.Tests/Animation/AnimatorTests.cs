@@ -105,6 +105,23 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void An_exit_time_transition_waits_for_its_point_in_the_clip()
+    {
+        var c = Lesson();
+        var run = c.FindState("Run")!;
+        var once = new AnimatorController();
+        var a = once.AddState("Run", run.Clip);
+        var b = once.AddState("After", null);
+        once.AddTransition(new AnimatorTransition(a, b) { ExitTime = 0.75f });
+        var rig = new Rig(once);
+        rig.Host.Step(7);
+        Assert.True(rig.Animator.IsInState("Run"));
+        rig.Host.Step(2); // 0.8 reached in the eighth frame; the ninth leaves
+        Assert.True(rig.Animator.IsInState("After"));
+        Assert.Equal(8f, rig.X, 3); // a state without a clip leaves the pose alone
+    }
+
+    [Fact]
     public void Unknown_parameters_are_reported_and_change_nothing()
     {
         var rig = new Rig(Lesson());
