@@ -78,4 +78,7 @@ done
     printf '  ]\n}\n'
 } > "$content/media-demo/intro.video.json"
 
+# A tiny animated GIF (red, green, blue for 0.1, 0.2 and 0.3 s): the GIF form of a video clip.
+convert -delay 10 -size 16x16 xc:red -delay 20 xc:lime -delay 30 xc:blue -loop 0 -strip "$content/media-demo/blink.gif"
+
 echo "made $(ls "$narration" | wc -l) narrations, $(ls "$sounds"/*.ogg | wc -l) effects, 24 intro frames"

@@ -5,35 +5,67 @@ using Platform.Rendering;
 namespace Platform.Video;
 
 /// <summary>
-/// A short clip: a sequence of same-sized images shown at a frame rate. Read from a
-/// <c>*.video.json</c> file that lists PNG frames (paths relative to that file) and the rate.
+/// A short clip: a sequence of same-sized images, each shown for its own time. Read from a
+/// <c>*.video.json</c> file that lists PNG frames (paths relative to that file) and a frame rate,
+/// or from an animated GIF with its frame delays.
 /// </summary>
 public sealed class VideoClip
 {
     public const string FileSuffix = ".video.json";
+    public const string GifSuffix = ".gif";
+
+    /// <summary>Seconds at which each frame starts, and the clip's end last.</summary>
+    private readonly float[] _starts;
 
     public VideoClip(string name, IReadOnlyList<Texture2D> frames, float frameRate)
+        : this(name, frames, frameRate > 0 ? Enumerable.Repeat(1f / frameRate, frames.Count).ToArray()
+            : throw new ArgumentOutOfRangeException(nameof(frameRate), "A frame rate is positive.")) { }
+
+    public VideoClip(string name, IReadOnlyList<Texture2D> frames, IReadOnlyList<float> durations)
     {
         if (frames.Count == 0) throw new ArgumentException("A clip has at least one frame.", nameof(frames));
-        if (frameRate <= 0) throw new ArgumentOutOfRangeException(nameof(frameRate), "A frame rate is positive.");
+        if (durations.Count != frames.Count || durations.Any(d => d <= 0))
+            throw new ArgumentException("Every frame lasts a positive time.", nameof(durations));
         if (frames.Any(f => f.Width != frames[0].Width || f.Height != frames[0].Height))
             throw new ArgumentException("Every frame of a clip has the same size.", nameof(frames));
         Name = name;
         Frames = frames;
-        FrameRate = frameRate;
+        _starts = new float[frames.Count + 1];
+        for (int i = 0; i < frames.Count; i++) _starts[i + 1] = _starts[i] + durations[i];
     }
 
     public string Name { get; }
     public IReadOnlyList<Texture2D> Frames { get; }
-    /// <summary>Frames a second.</summary>
-    public float FrameRate { get; }
     public int Width => Frames[0].Width;
     public int Height => Frames[0].Height;
-    /// <summary>Seconds: every frame lasts one over the frame rate.</summary>
-    public float Length => Frames.Count / FrameRate;
+    /// <summary>Seconds: the sum of the frames' times.</summary>
+    public float Length => _starts[^1];
 
     /// <summary>The frame shown at a time of the clip.</summary>
-    public int FrameAt(float seconds) => Math.Clamp((int)float.Floor(seconds * FrameRate), 0, Frames.Count - 1);
+    public int FrameAt(float seconds)
+    {
+        int i = Array.BinarySearch(_starts, seconds);
+        int frame = i >= 0 ? i : ~i - 1;
+        return Math.Clamp(frame, 0, Frames.Count - 1);
+    }
+
+    /// <summary>Reads an animated GIF: every frame composed in full, each for its delay (a tenth of a second when it gives none).</summary>
+    internal static VideoClip ReadGif(AssetRequest request)
+    {
+        var frames = new List<Texture2D>();
+        var durations = new List<float>();
+        using var stream = new MemoryStream(request.ReadBytes(), writable: false);
+        foreach (var f in StbImageSharp.ImageResult.AnimatedGifFramesFromStream(stream, StbImageSharp.ColorComponents.RedGreenBlueAlpha))
+        {
+            // The decoder reuses its buffer from frame to frame.
+            var t = new Texture2D(f.Width, f.Height) { Name = request.Path };
+            Buffer.BlockCopy(f.Data, 0, t.Pixels, 0, t.Pixels.Length);
+            frames.Add(t);
+            durations.Add(f.DelayInMs > 0 ? f.DelayInMs / 1000f : 0.1f);
+        }
+        if (frames.Count == 0) throw new InvalidDataException("a GIF without frames");
+        return new VideoClip(request.Path, frames, durations);
+    }
 
     internal static VideoClip Read(AssetRequest request)
     {

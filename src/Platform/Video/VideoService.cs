@@ -11,6 +11,7 @@ public sealed class VideoService
     {
         _engine = engine;
         engine.Content.Assets.Register(VideoClip.FileSuffix, VideoClip.Read);
+        engine.Content.Assets.Register(VideoClip.GifSuffix, VideoClip.ReadGif);
     }
 
     internal void Add(VideoPlayer player) => _players.Add(player);

@@ -95,4 +95,15 @@ public class VideoPlayerTests
         Assert.Equal(2f, clip.Length, 3);
         Assert.Equal((320, 180), (clip.Width, clip.Height));
     }
+
+    [Fact]
+    public void An_animated_gif_keeps_each_frame_s_own_delay()
+    {
+        var host = new HeadlessHost(MediaContent.Root);
+        var clip = host.Engine.Content.Assets.Load<VideoClip>("media-demo/blink.gif")!;
+        Assert.Equal(3, clip.Frames.Count);
+        Assert.Equal(0.6f, clip.Length, 3);
+        Assert.Equal([0, 0, 1, 1, 2, 2], new[] { 0f, 0.05f, 0.1f, 0.25f, 0.3f, 0.59f }.Select(clip.FrameAt));
+        Assert.Equal(new Colour(0, 1, 0, 1), clip.Frames[1].GetPixel(8, 8));
+    }
 }
