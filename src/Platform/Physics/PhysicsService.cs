@@ -28,7 +28,17 @@ public sealed class PhysicsService
     private readonly List<(Collider A, Collider B)> _previousOrder = new(), _currentOrder = new();
     private readonly List<WorldShape> _shapes = new();
 
-    internal PhysicsService(Engine engine) => _engine = engine;
+    private Collider? _other;
+    private readonly Action<Component> _enter, _stay, _exit;
+
+    internal PhysicsService(Engine engine)
+    {
+        _engine = engine;
+        // Made once, so that reporting contacts at every step allocates nothing.
+        _enter = c => c.OnTriggerVolumeEnter(_other!);
+        _stay = c => c.OnTriggerVolumeStay(_other!);
+        _exit = c => c.OnTriggerVolumeExit(_other!);
+    }
 
     public IReadOnlyList<Collider> Colliders => _colliders;
 
@@ -107,16 +117,13 @@ public sealed class PhysicsService
     {
         if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
         var comps = obj.Components;
+        var callback = kind == Contact.Enter ? _enter : kind == Contact.Stay ? _stay : _exit;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
             if (!c.IsActiveAndEnabled || !CallbackSet.Has(c, Callbacks.TriggerVolume)) continue;
-            switch (kind)
-            {
-                case Contact.Enter: _engine.Lifecycle.Run(c, x => x.OnTriggerVolumeEnter(other)); break;
-                case Contact.Stay: _engine.Lifecycle.Run(c, x => x.OnTriggerVolumeStay(other)); break;
-                default: _engine.Lifecycle.Run(c, x => x.OnTriggerVolumeExit(other)); break;
-            }
+            _other = other;
+            _engine.Lifecycle.Run(c, callback);
         }
     }
 
@@ -128,6 +135,7 @@ public sealed class PhysicsService
     public bool RayCast(Ray ray, out RayHit hit, float maxDistance = float.PositiveInfinity, int layerMask = -1, bool includeTriggers = false)
     {
         hit = default;
+        if (!(maxDistance > 0f)) return false;
         bool found = false;
         float best = maxDistance;
         var dir = Vector3.Normalize(ray.Direction);

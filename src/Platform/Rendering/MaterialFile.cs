@@ -10,6 +10,7 @@ namespace Platform.Rendering;
 /// <code>{"shader": "Lit", "transparent": false, "instancing": false, "keywords": ["_EMISSION"],
 ///  "floats": {"Lava": 3.5}, "colours": {"_BaseColor": [1, 0, 0, 1]}, "vectors": {"V": [0, 0, 0, 0]},
 ///  "textures": {"_BaseMap": {"path": "world-demo/a.png", "offset": [0, 0], "scale": [1, 1]}}}</code>
+/// A texture path ending in <c>.rt.json</c> shows what a camera renders into that render texture.
 /// </summary>
 public static class MaterialFile
 {
@@ -61,7 +62,13 @@ public static class MaterialFile
     private static void ReadTexture(AssetRequest request, Material m, string name, JsonElement e)
     {
         string? path = e.ValueKind == JsonValueKind.String ? e.GetString() : e.TryGetProperty("path", out var pe) ? pe.GetString() : null;
-        if (path != null)
+        if (path != null && path.EndsWith(RenderTexture.Suffix, StringComparison.Ordinal))
+        {
+            var target = request.Content.Assets.Load<RenderTexture>(path);
+            if (target == null) request.Error($"no render texture at '{path}'", name);
+            m.SetTexture(name, target);
+        }
+        else if (path != null)
         {
             var texture = request.Content.Assets.Load<Texture2D>(path);
             if (texture == null) request.Error($"no texture at '{path}'", name);

@@ -37,8 +37,8 @@ public class WorldDemoContentTests
         host.Step(30);
         Assert.Empty(host.Messages(Logging.LogLevel.Error));
         var frame = host.Engine.Rendering.Frame;
-        var view = frame.View(0);
-        Assert.Equal("Main Camera", view.Camera.SceneObject.Name);
+        Assert.Equal(["Monitor camera", "Main Camera"], frame.Views.Select(v => v.Camera.SceneObject.Name)); // render-texture cameras first
+        var view = frame.View(1);
         Assert.True(view.Opaque.Count >= 8);
         Assert.Contains(view.Opaque, i => i.Material.IsKeywordEnabled("_EMISSION"));
         Assert.Equal("Glass", Assert.Single(view.Transparent).Renderer.Name);
