@@ -1,3 +1,4 @@
+using Platform.Maths;
 using System.Numerics;
 using Platform.Rendering;
 using Platform.SceneGraph;
@@ -49,7 +50,7 @@ public sealed class SphereCollider : Collider
     {
         var s = Abs(Transform.LossyScale);
         var c = Transform.TransformPoint(Center);
-        return WorldShape.Swept(c, c, Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
+        return WorldShape.Swept(c, c, Radius * float.Max(s.X, float.Max(s.Y, s.Z)));
     }
 }
 
@@ -67,10 +68,10 @@ public sealed class CapsuleCollider : Collider
         var s = Abs(t.LossyScale);
         int axis = Math.Clamp(Direction, 0, 2);
         float along = axis == 0 ? s.X : axis == 1 ? s.Y : s.Z;
-        float across = axis == 0 ? MathF.Max(s.Y, s.Z) : axis == 1 ? MathF.Max(s.X, s.Z) : MathF.Max(s.X, s.Y);
+        float across = axis == 0 ? float.Max(s.Y, s.Z) : axis == 1 ? float.Max(s.X, s.Z) : float.Max(s.X, s.Y);
         float radius = Radius * across;
-        float half = MathF.Max(0f, Height * along * 0.5f - radius);
-        var local = axis == 0 ? Vector3.UnitX : axis == 1 ? Vector3.UnitY : Vector3.UnitZ;
+        float half = float.Max(0f, Height * along * 0.5f - radius);
+        var local = axis == 0 ? Rotations.Right : axis == 1 ? Rotations.Up : Rotations.Forward;
         var dir = Vector3.Transform(local, t.Rotation);
         var c = t.TransformPoint(Center);
         return WorldShape.Swept(c - dir * half, c + dir * half, radius);

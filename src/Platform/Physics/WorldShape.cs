@@ -1,3 +1,4 @@
+using Platform.Maths;
 using System.Numerics;
 using Platform.Rendering;
 
@@ -24,7 +25,7 @@ internal readonly struct WorldShape
     public static WorldShape Box(Vector3 centre, Quaternion rotation, Vector3 half) => new(true, centre, rotation, half, default, default, 0);
     public static WorldShape Swept(Vector3 a, Vector3 b, float radius) => new(false, (a + b) / 2, Quaternion.Identity, default, a, b, radius);
 
-    public Vector3 Axis(int i) => Vector3.Transform(i == 0 ? Vector3.UnitX : i == 1 ? Vector3.UnitY : Vector3.UnitZ, Rotation);
+    public Vector3 Axis(int i) => Vector3.Transform(i == 0 ? Rotations.Right : i == 1 ? Rotations.Up : Rotations.Forward, Rotation);
 
     public Bounds Bounds()
     {
@@ -58,13 +59,13 @@ internal readonly struct WorldShape
         {
             var a = axes[k];
             float rp = ProjectedRadius(p, a), rq = ProjectedRadius(q, a);
-            if (MathF.Abs(Vector3.Dot(d, a)) > rp + rq) return false;
+            if (float.Abs(Vector3.Dot(d, a)) > rp + rq) return false;
         }
         return true;
     }
 
     private static float ProjectedRadius(in WorldShape box, Vector3 axis) =>
-        box.Half.X * MathF.Abs(Vector3.Dot(box.Axis(0), axis)) + box.Half.Y * MathF.Abs(Vector3.Dot(box.Axis(1), axis)) + box.Half.Z * MathF.Abs(Vector3.Dot(box.Axis(2), axis));
+        box.Half.X * float.Abs(Vector3.Dot(box.Axis(0), axis)) + box.Half.Y * float.Abs(Vector3.Dot(box.Axis(1), axis)) + box.Half.Z * float.Abs(Vector3.Dot(box.Axis(2), axis));
 
     public float PointBoxDistanceSquared(Vector3 world)
     {
@@ -126,16 +127,16 @@ internal readonly struct WorldShape
         for (int i = 0; i < 3; i++)
         {
             float oi = i == 0 ? o.X : i == 1 ? o.Y : o.Z, di = i == 0 ? d.X : i == 1 ? d.Y : d.Z, hi = i == 0 ? Half.X : i == 1 ? Half.Y : Half.Z;
-            if (MathF.Abs(di) < 1e-12f)
+            if (float.Abs(di) < 1e-12f)
             {
-                if (MathF.Abs(oi) > hi) { distance = 0; normal = default; return false; }
+                if (float.Abs(oi) > hi) { distance = 0; normal = default; return false; }
                 continue;
             }
             float t1 = (-hi - oi) / di, t2 = (hi - oi) / di;
-            float s = -MathF.Sign(di);
+            float s = -float.Sign(di);
             if (t1 > t2) (t1, t2) = (t2, t1);
             if (t1 > tmin) { tmin = t1; axis = i; sign = s; }
-            tmax = MathF.Min(tmax, t2);
+            tmax = float.Min(tmax, t2);
         }
         distance = tmin;
         normal = axis < 0 ? default : Axis(axis) * sign;
@@ -160,7 +161,7 @@ internal readonly struct WorldShape
             float disc = b * b - 4 * a * c;
             if (a > 1e-12f && disc >= 0)
             {
-                float t = (-b - MathF.Sqrt(disc)) / (2 * a);
+                float t = (-b - float.Sqrt(disc)) / (2 * a);
                 if (t >= 0 && t < distance)
                 {
                     var p = ray.GetPoint(t);
@@ -183,7 +184,7 @@ internal readonly struct WorldShape
         if (c < 0) return; // starts inside
         float disc = b * b - c;
         if (disc < 0) return;
-        float t = -b - MathF.Sqrt(disc);
+        float t = -b - float.Sqrt(disc);
         if (t < 0 || t >= distance) return;
         distance = t;
         normal = Vector3.Normalize(ray.GetPoint(t) - centre);

@@ -38,8 +38,8 @@ public sealed class Camera : Component
 
     private Matrix4? _projection;
 
-    public int PixelWidth => Math.Max(1, (int)MathF.Round((TargetTexture?.Width ?? ScreenWidth) * Viewport.Z));
-    public int PixelHeight => Math.Max(1, (int)MathF.Round((TargetTexture?.Height ?? ScreenHeight) * Viewport.W));
+    public int PixelWidth => Math.Max(1, (int)float.Round((TargetTexture?.Width ?? ScreenWidth) * Viewport.Z));
+    public int PixelHeight => Math.Max(1, (int)float.Round((TargetTexture?.Height ?? ScreenHeight) * Viewport.W));
     public float Aspect => (float)PixelWidth / PixelHeight;
 
     private int ScreenWidth => SceneObject.Engine?.App.ScreenWidth ?? 1280;
@@ -68,7 +68,7 @@ public sealed class Camera : Component
     /// <summary>A perspective projection: vertical field of view in degrees.</summary>
     public static Matrix4 PerspectiveProjection(float fieldOfView, float aspect, float near, float far)
     {
-        float f = 1f / MathF.Tan(fieldOfView * Rotations.Deg2Rad / 2f);
+        float f = 1f / float.Tan(fieldOfView * Rotations.Deg2Rad / 2f);
         var m = new Matrix4();
         m[0, 0] = f / aspect;
         m[1, 1] = f;
@@ -97,7 +97,7 @@ public sealed class Camera : Component
     public static Matrix4 Oblique(Matrix4 projection, Vector4 plane)
     {
         // The clip-space corner opposite the plane, carried back into camera space.
-        var q = projection.Inverse * new Vector4(MathF.Sign(plane.X), MathF.Sign(plane.Y), 1f, 1f);
+        var q = projection.Inverse * new Vector4(float.Sign(plane.X), float.Sign(plane.Y), 1f, 1f);
         var c = plane * (2f / Vector4.Dot(plane, q));
         var m = projection;
         m.SetRow(2, c - m.GetRow(3));

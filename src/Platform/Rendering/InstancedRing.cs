@@ -38,7 +38,7 @@ public sealed class InstancedRing : Component
         for (int i = 0; i < n; i++)
         {
             float a = (_angle + 360f * i / n) * Rotations.Deg2Rad;
-            var local = new Vector3(MathF.Cos(a) * Radius, MathF.Sin(a * 3f) * Wave, MathF.Sin(a) * Radius);
+            var local = new Vector3(float.Cos(a) * Radius, float.Sin(a * 3f) * Wave, float.Sin(a) * Radius);
             var rotation = turn * Rotations.AngleAxis(-a * Rotations.Rad2Deg, Rotations.Up);
             _matrices[i] = Matrix4.TRS(centre + Vector3.Transform(local, turn), rotation, new Vector3(InstanceSize));
         }

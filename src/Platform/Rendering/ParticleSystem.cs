@@ -139,21 +139,21 @@ public sealed class ParticleSystem : Component
         float F() => (float)r.NextDouble();
         Vector3 OnSphere()
         {
-            float z = F() * 2 - 1, a = F() * MathF.Tau, s = MathF.Sqrt(1 - z * z);
-            return new Vector3(s * MathF.Cos(a), s * MathF.Sin(a), z);
+            float z = F() * 2 - 1, a = F() * float.Tau, s = float.Sqrt(1 - z * z);
+            return new Vector3(s * float.Cos(a), s * float.Sin(a), z);
         }
         switch (Shape)
         {
             case EmitterShape.Sphere:
                 var d = OnSphere();
-                return (d * ShapeRadius * MathF.Cbrt(F()), d);
+                return (d * ShapeRadius * float.Cbrt(F()), d);
             case EmitterShape.Box:
-                return (new Vector3(F() - 0.5f, F() - 0.5f, F() - 0.5f) * BoxSize, Vector3.UnitZ);
+                return (new Vector3(F() - 0.5f, F() - 0.5f, F() - 0.5f) * BoxSize, Rotations.Forward);
             case EmitterShape.Cone:
-                float ang = F() * MathF.Tau, rad = MathF.Sqrt(F());
-                var onDisc = new Vector3(MathF.Cos(ang), MathF.Sin(ang), 0) * rad;
-                float spread = MathF.Tan(ConeAngle * Rotations.Deg2Rad);
-                return (onDisc * ShapeRadius, Vector3.Normalize(Vector3.UnitZ + onDisc * spread));
+                float ang = F() * float.Tau, rad = float.Sqrt(F());
+                var onDisc = new Vector3(float.Cos(ang), float.Sin(ang), 0) * rad;
+                float spread = float.Tan(ConeAngle * Rotations.Deg2Rad);
+                return (onDisc * ShapeRadius, Vector3.Normalize(Rotations.Forward + onDisc * spread));
             default:
                 return (Vector3.Zero, OnSphere());
         }

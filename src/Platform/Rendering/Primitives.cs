@@ -1,3 +1,4 @@
+using Platform.Maths;
 using System.Numerics;
 
 namespace Platform.Rendering;
@@ -37,11 +38,11 @@ public static class Primitives
         var b = new Builder();
         for (int r = 0; r <= rings; r++)
         {
-            float phi = MathF.PI * r / rings;
+            float phi = float.Pi * r / rings;
             for (int s = 0; s <= segments; s++)
             {
-                float theta = 2 * MathF.PI * s / segments;
-                var n = new Vector3(MathF.Sin(phi) * MathF.Cos(theta), -MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
+                float theta = 2 * float.Pi * s / segments;
+                var n = new Vector3(float.Sin(phi) * float.Cos(theta), -float.Cos(phi), float.Sin(phi) * float.Sin(theta));
                 b.Add(n * radius, n, new Vector2((float)s / segments, (float)r / rings));
             }
         }
@@ -59,8 +60,8 @@ public static class Primitives
             float rad = r == 0 ? bottomRadius : topRadius, y = r == 0 ? -h : h;
             for (int s = 0; s <= segments; s++)
             {
-                float t = 2 * MathF.PI * s / segments;
-                var dir = new Vector3(MathF.Cos(t), 0, MathF.Sin(t));
+                float t = 2 * float.Pi * s / segments;
+                var dir = new Vector3(float.Cos(t), 0, float.Sin(t));
                 b.Add(dir * rad + new Vector3(0, y, 0), Vector3.Normalize(dir + new Vector3(0, slope, 0)), new Vector2((float)s / segments, r));
             }
         }
@@ -77,8 +78,8 @@ public static class Primitives
         b.Add(new Vector3(0, y, 0), n, new Vector2(0.5f, 0.5f));
         for (int s = 0; s <= segments; s++)
         {
-            float t = 2 * MathF.PI * s / segments;
-            b.Add(new Vector3(MathF.Cos(t) * radius, y, MathF.Sin(t) * radius), n, new Vector2(0.5f + MathF.Cos(t) / 2, 0.5f + MathF.Sin(t) / 2));
+            float t = 2 * float.Pi * s / segments;
+            b.Add(new Vector3(float.Cos(t) * radius, y, float.Sin(t) * radius), n, new Vector2(0.5f + float.Cos(t) / 2, 0.5f + float.Sin(t) / 2));
         }
         for (int s = 0; s < segments; s++) b.Triangle(centre, centre + 1 + s, centre + 2 + s);
     }
@@ -90,7 +91,7 @@ public static class Primitives
         const int cells = 10;
         for (int z = 0; z <= cells; z++)
             for (int x = 0; x <= cells; x++)
-                b.Add(new Vector3(((float)x / cells - 0.5f) * width, 0, ((float)z / cells - 0.5f) * depth), Vector3.UnitY, new Vector2((float)x / cells, (float)z / cells));
+                b.Add(new Vector3(((float)x / cells - 0.5f) * width, 0, ((float)z / cells - 0.5f) * depth), Rotations.Up, new Vector2((float)x / cells, (float)z / cells));
         b.Grid(cells, cells);
         return b.Build("Plane");
     }
@@ -111,18 +112,18 @@ public static class Primitives
     public static Mesh Capsule(float radius, float height, int segments, int rings)
     {
         var b = new Builder();
-        float half = MathF.Max(0, height / 2 - radius);
+        float half = float.Max(0, height / 2 - radius);
         int halfRings = rings / 2;
         for (int r = 0; r <= rings + 1; r++)
         {
             // Rings 0..halfRings are the lower cap, the rest the upper one, shifted apart by the straight part.
             int k = r <= halfRings ? r : r - 1;
-            float phi = MathF.PI * k / rings;
+            float phi = float.Pi * k / rings;
             float shift = r <= halfRings ? -half : half;
             for (int s = 0; s <= segments; s++)
             {
-                float theta = 2 * MathF.PI * s / segments;
-                var n = new Vector3(MathF.Sin(phi) * MathF.Cos(theta), -MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
+                float theta = 2 * float.Pi * s / segments;
+                var n = new Vector3(float.Sin(phi) * float.Cos(theta), -float.Cos(phi), float.Sin(phi) * float.Sin(theta));
                 var p = n * radius + new Vector3(0, shift, 0);
                 b.Add(p, n, new Vector2((float)s / segments, (p.Y + height / 2) / height));
             }
@@ -136,12 +137,12 @@ public static class Primitives
         var b = new Builder();
         for (int i = 0; i <= segments; i++)
         {
-            float u = 2 * MathF.PI * i / segments;
-            var centre = new Vector3(MathF.Cos(u), 0, MathF.Sin(u)) * radius;
+            float u = 2 * float.Pi * i / segments;
+            var centre = new Vector3(float.Cos(u), 0, float.Sin(u)) * radius;
             for (int j = 0; j <= sides; j++)
             {
-                float v = 2 * MathF.PI * j / sides;
-                var n = new Vector3(MathF.Cos(u) * MathF.Cos(v), MathF.Sin(v), MathF.Sin(u) * MathF.Cos(v));
+                float v = 2 * float.Pi * j / sides;
+                var n = new Vector3(float.Cos(u) * float.Cos(v), float.Sin(v), float.Sin(u) * float.Cos(v));
                 b.Add(centre + n * tube, n, new Vector2((float)i / segments, (float)j / sides));
             }
         }
@@ -161,7 +162,7 @@ public static class Primitives
                 var face = -Vector3.Cross(vertices[triangles[i + 1]] - a, vertices[triangles[i + 2]] - a);
                 for (int k = 0; k < 3; k++) normals[triangles[i + k]] += face;
             }
-            for (int i = 0; i < normals.Length; i++) normals[i] = normals[i] == Vector3.Zero ? Vector3.UnitY : Vector3.Normalize(normals[i]);
+            for (int i = 0; i < normals.Length; i++) normals[i] = normals[i] == Vector3.Zero ? Rotations.Up : Vector3.Normalize(normals[i]);
         }
         return new Mesh(vertices, normals, uv is { Length: > 0 } ? uv : new Vector2[vertices.Length], triangles);
     }

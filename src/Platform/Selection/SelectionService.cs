@@ -119,7 +119,7 @@ public sealed class SelectionService
         if (camera == null) return;
         var ray = camera.ScreenPointToRay(screen);
         float along = Vector3.Dot(ray.Direction, s.PlaneNormal);
-        if (MathF.Abs(along) < 1e-6f) return;
+        if (float.Abs(along) < 1e-6f) return;
         float t = Vector3.Dot(s.PlanePoint - ray.Origin, s.PlaneNormal) / along;
         if (t < 0) return;
         s.Target.Transform.Position = ray.GetPoint(t) + s.Offset;

@@ -1,3 +1,4 @@
+using Platform.Maths;
 using System.Numerics;
 using Platform.Hosting;
 using Platform.Physics;
@@ -41,11 +42,11 @@ public class RayCastTests
     public void A_ray_reports_the_first_solid_collider_with_point_normal_and_distance(float x, float y, string name, float px, float py, float pz, float distance)
     {
         var host = World();
-        Assert.True(host.Engine.Physics.RayCast(new Ray(new Vector3(x, y, 0), Vector3.UnitZ), out var hit));
+        Assert.True(host.Engine.Physics.RayCast(new Ray(new Vector3(x, y, 0), Rotations.Forward), out var hit));
         Assert.Equal(name, hit.SceneObject.Name);
         Assert.Equal(distance, hit.Distance, 3);
         Assert.True(Vector3.Distance(new Vector3(px, py, pz), hit.Point) < 1e-3f, hit.Point.ToString());
-        Assert.True(hit.Normal.Z < 0 && MathF.Abs(hit.Normal.Length() - 1) < 1e-4f);
+        Assert.True(hit.Normal.Z < 0 && float.Abs(hit.Normal.Length() - 1) < 1e-4f);
     }
 
     [Fact]
@@ -53,7 +54,7 @@ public class RayCastTests
     {
         var host = World();
         var physics = host.Engine.Physics;
-        var ray = new Ray(Vector3.Zero, Vector3.UnitZ);
+        var ray = new Ray(Vector3.Zero, Rotations.Forward);
         Assert.False(physics.RayCast(ray, out _, 8.9f));
         Assert.True(physics.RayCast(ray, out var box, 9.1f));
         Assert.Equal(new Vector3(0, 0, -1), box.Normal);
@@ -61,7 +62,7 @@ public class RayCastTests
         Assert.Equal("Zone", zone.SceneObject.Name);
         host.Engine.FindObject("Box")!.Layer = 4;
         Assert.False(physics.RayCast(ray, out _, layerMask: ~(1 << 4)));
-        Assert.False(physics.RayCast(new Ray(new Vector3(0, 0, 10), Vector3.UnitZ), out _, layerMask: 1 << 4)); // starts inside
+        Assert.False(physics.RayCast(new Ray(new Vector3(0, 0, 10), Rotations.Forward), out _, layerMask: 1 << 4)); // starts inside
         Assert.Equal(["Zone", "Box"], physics.RayCastAll(ray, includeTriggers: true).Select(h => h.SceneObject.Name));
     }
 }

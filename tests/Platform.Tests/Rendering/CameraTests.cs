@@ -61,7 +61,7 @@ public class CameraTests
         var ray = cam.ScreenPointToRay(new Vector2(550, 450));
         Assert.Equal(-9f, ray.Origin.Z, 3);
         Near(Vector3.Normalize(new Vector3(0.5f, 0.5f, 1f)), ray.Direction);
-        Near(new Vector3(5, 5, 0), ray.GetPoint((10f - 1f) * MathF.Sqrt(1.5f)));
+        Near(new Vector3(5, 5, 0), ray.GetPoint((10f - 1f) * float.Sqrt(1.5f)));
         Near(new Vector3(5, 5, 0), cam.ScreenToWorldPoint(new Vector3(550, 450, 10)));
     }
 
@@ -109,7 +109,7 @@ public class CameraTests
         var onPlane = new Vector3(0, 0, -5);
         var plane = new Vector4(n, -Vector3.Dot(n, onPlane));
         var m = cam.CalculateObliqueMatrix(plane);
-        var other = onPlane + Vector3.Normalize(Vector3.Cross(n, Vector3.UnitY)) * 0.7f;
+        var other = onPlane + Vector3.Normalize(Vector3.Cross(n, Rotations.Up)) * 0.7f;
         Assert.Equal(-1f, NdcDepth(m, onPlane), 3);
         Assert.Equal(-1f, NdcDepth(m, other), 3);
         cam.ProjectionMatrix = m;
