@@ -21,8 +21,6 @@ public abstract class Collider : Component
 
     protected internal override void OnEnabled() => Engine.Physics.Register(this);
     protected internal override void OnDisabled() => Engine.Physics.Unregister(this);
-
-    private protected static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
 }
 
 /// <summary>A box of <see cref="Size"/> around <see cref="Center"/>, both in the object's local space.</summary>
@@ -36,7 +34,7 @@ public sealed class BoxCollider : Collider
         var t = Transform;
         var scale = t.LossyScale;
         var r = t.Rotation;
-        return WorldShape.Box(t.TransformPoint(Center), r, Abs(Size * scale) * 0.5f);
+        return WorldShape.Box(t.TransformPoint(Center), r, Vector3.Abs(Size * scale) * 0.5f);
     }
 }
 
@@ -48,7 +46,7 @@ public sealed class SphereCollider : Collider
 
     internal override WorldShape Shape()
     {
-        var s = Abs(Transform.LossyScale);
+        var s = Vector3.Abs(Transform.LossyScale);
         var c = Transform.TransformPoint(Center);
         return WorldShape.Swept(c, c, Radius * float.Max(s.X, float.Max(s.Y, s.Z)));
     }
@@ -65,7 +63,7 @@ public sealed class CapsuleCollider : Collider
     internal override WorldShape Shape()
     {
         var t = Transform;
-        var s = Abs(t.LossyScale);
+        var s = Vector3.Abs(t.LossyScale);
         int axis = Math.Clamp(Direction, 0, 2);
         float along = axis == 0 ? s.X : axis == 1 ? s.Y : s.Z;
         float across = axis == 0 ? float.Max(s.Y, s.Z) : axis == 1 ? float.Max(s.X, s.Z) : float.Max(s.X, s.Y);

@@ -88,9 +88,8 @@ public sealed class PhysicsService
                 if (!a.IsTrigger && !b.IsTrigger) continue;
                 if (a.SceneObject == b.SceneObject) continue;
                 if (!WorldShape.Overlap(_shapes[i], _shapes[j])) continue;
-                var key = Key(a, b);
-                _current.Add(key);
-                _currentOrder.Add(key);
+                _current.Add((a, b));
+                _currentOrder.Add((a, b));
             }
         foreach (var pair in _currentOrder)
             if (!_previous.Contains(pair)) Report(pair, Contact.Enter);
@@ -102,8 +101,6 @@ public sealed class PhysicsService
         _previousOrder.Clear();
         _previousOrder.AddRange(_currentOrder);
     }
-
-    private static (Collider, Collider) Key(Collider a, Collider b) => (a, b);
 
     private enum Contact { Enter, Stay, Exit }
 

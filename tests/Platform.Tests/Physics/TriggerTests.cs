@@ -134,3 +134,23 @@ public class TriggerTests
         Assert.Equal(overlaps, rec.Seen.Count == 1);
     }
 }
+
+public class TriggerLifetimeTests
+{
+    [Fact]
+    public void When_one_side_is_destroyed_the_other_is_told_of_the_exit()
+    {
+        var host = new HeadlessHost();
+        var zone = host.Engine.CreateObject("Slot");
+        zone.AddComponent<BoxCollider>().IsTrigger = true;
+        var zoneRec = zone.AddComponent<ContactRecorder>();
+        var liquid = host.Engine.CreateObject("Liquid");
+        liquid.Tag = "cold";
+        liquid.AddComponent<SphereCollider>();
+        host.Step(1, 0.02f);
+        host.Engine.Destroy(liquid);
+        host.Step(1, 0.02f); // destroyed at the end of this frame
+        host.Step(1, 0.02f);
+        Assert.Equal(["enter Liquid/cold", "stay Liquid/cold", "exit Liquid/cold"], zoneRec.Seen);
+    }
+}

@@ -69,6 +69,19 @@ public class RenderListTests
     }
 
     [Fact]
+    public void A_copy_of_an_object_gets_its_own_material_instance_from_the_original_look()
+    {
+        var host = WithCamera(out _);
+        var original = Box(host, "Bulb", Vector3.Zero, new Material("Lit"));
+        original.Material.SetColour("_BaseColor", Colour.Red);
+        var copy = host.Engine.Instantiate(original.SceneObject).GetComponent<MeshRenderer>()!;
+        Assert.False(copy.HasOwnMaterial);
+        copy.Material.SetColour("_BaseColor", Colour.Blue);
+        Assert.Equal(Colour.Red, original.Material.GetColour("_BaseColor"));
+        Assert.Equal(Colour.Blue, copy.Material.GetColour("_BaseColor"));
+    }
+
+    [Fact]
     public void Transparent_renderers_come_after_opaque_ones_far_to_near_and_layers_are_culled()
     {
         var host = WithCamera(out var cam);
