@@ -115,6 +115,7 @@ internal sealed class WorldPainter(Engine engine) : IDisposable
         bool partial = view.PixelWidth != w || view.PixelHeight != h || vx != 0 || vy != 0;
         if (partial) BeginScissorMode(vx, h - vy - view.PixelHeight, view.PixelWidth, view.PixelHeight);
         if (cam.Clear == CameraClear.Colour) ClearBackground(ToColor(cam.BackgroundColour));
+        else if (cam.Clear == CameraClear.DepthOnly) ClearDepth();
         if (partial) Rlgl.Viewport(vx, vy, view.PixelWidth, view.PixelHeight);
 
         Begin3D(view);
@@ -140,6 +141,33 @@ internal sealed class WorldPainter(Engine engine) : IDisposable
             EndScissorMode();
         }
         if (toTexture) EndTextureMode();
+    }
+
+    private const uint DepthBufferBit = 0x100;
+    private static unsafe delegate* unmanaged<uint, void> _glClear;
+    private bool _clearLookedUp;
+
+    /// <summary>Clears the depth buffer alone (Raylib only clears colour and depth together), through the system's GL library.</summary>
+    private unsafe void ClearDepth()
+    {
+        if (!_clearLookedUp)
+        {
+            _clearLookedUp = true;
+            string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+                : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+                : ["libGL.so.1", "libGL.so"];
+            foreach (var name in names)
+                if (System.Runtime.InteropServices.NativeLibrary.TryLoad(name, out var lib)
+                    && System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "glClear", out var fn))
+                {
+                    _glClear = (delegate* unmanaged<uint, void>)fn;
+                    break;
+                }
+            if (_glClear == null) engine.Log.Warning("Cannot clear depth alone here: depth-only cameras draw over the depth of earlier ones.");
+        }
+        if (_glClear == null) return;
+        Rlgl.DrawRenderBatchActive();
+        _glClear(DepthBufferBit);
     }
 
     private static void Begin3D(CameraView view)

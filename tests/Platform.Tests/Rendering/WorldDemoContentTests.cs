@@ -37,8 +37,11 @@ public class WorldDemoContentTests
         host.Step(30);
         Assert.Empty(host.Messages(Logging.LogLevel.Error));
         var frame = host.Engine.Rendering.Frame;
-        Assert.Equal(["Monitor camera", "Main Camera"], frame.Views.Select(v => v.Camera.SceneObject.Name)); // render-texture cameras first
+        // Render-texture cameras first, then by order; the inset sees only its own layer.
+        Assert.Equal(["Monitor camera", "Main Camera", "Inset camera"], frame.Views.Select(v => v.Camera.SceneObject.Name));
+        Assert.Equal("Inset knot", Assert.Single(frame.View(2).Opaque).Renderer.Name);
         var view = frame.View(1);
+        Assert.DoesNotContain(view.Opaque, i => i.Renderer.Name == "Inset knot");
         Assert.True(view.Opaque.Count >= 8);
         Assert.Contains(view.Opaque, i => i.Material.IsKeywordEnabled("_EMISSION"));
         Assert.Equal("Glass", Assert.Single(view.Transparent).Renderer.Name);
