@@ -19,8 +19,8 @@ public abstract class Collider : Component
     /// <summary>The world-space axis-aligned box around the collider.</summary>
     public Bounds Bounds => Shape().Bounds();
 
-    protected internal override void OnEnabled() => Engine.Physics.Register(this);
-    protected internal override void OnDisabled() => Engine.Physics.Unregister(this);
+    protected override void OnEnabled() => Engine.Physics.Register(this);
+    protected override void OnDisabled() => Engine.Physics.Unregister(this);
 }
 
 /// <summary>A box of <see cref="Size"/> around <see cref="Center"/>, both in the object's local space.</summary>

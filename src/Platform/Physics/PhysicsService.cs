@@ -35,9 +35,9 @@ public sealed class PhysicsService
     {
         _engine = engine;
         // Made once, so that reporting contacts at every step allocates nothing.
-        _enter = c => c.OnTriggerVolumeEnter(_other!);
-        _stay = c => c.OnTriggerVolumeStay(_other!);
-        _exit = c => c.OnTriggerVolumeExit(_other!);
+        _enter = c => c.InvokeTriggerVolumeEnter(_other!);
+        _stay = c => c.InvokeTriggerVolumeStay(_other!);
+        _exit = c => c.InvokeTriggerVolumeExit(_other!);
     }
 
     public IReadOnlyList<Collider> Colliders => _colliders;

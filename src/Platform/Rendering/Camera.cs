@@ -146,6 +146,6 @@ public sealed class Camera : Component
     /// <summary>True when the camera draws objects of that layer.</summary>
     public bool SeesLayer(int layer) => (CullingMask & (1 << layer)) != 0;
 
-    protected internal override void OnEnabled() => Engine.Rendering.Register(this);
-    protected internal override void OnDisabled() => Engine.Rendering.Unregister(this);
+    protected override void OnEnabled() => Engine.Rendering.Register(this);
+    protected override void OnDisabled() => Engine.Rendering.Unregister(this);
 }

@@ -10,7 +10,7 @@ public sealed class GuideLine : Component
     public Colour Colour = Colour.Green;
     public bool DepthTest = true;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (Target == null) return;
         Engine.Rendering.DrawLine(Transform.Position, Target.Position, Colour, 0f, DepthTest);

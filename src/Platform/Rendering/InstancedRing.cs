@@ -25,7 +25,7 @@ public sealed class InstancedRing : Component
     private Matrix4[] _matrices = [];
     private float _angle;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var mesh = Mesh ?? (Shape == PrimitiveShape.None ? null : MeshRenderer.SharedPrimitive(Shape));
         if (mesh == null || Material == null) return;

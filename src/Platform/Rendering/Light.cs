@@ -13,6 +13,6 @@ public sealed class Light : Component
     public float Intensity = 1f;
     public float Range = 10f;
 
-    protected internal override void OnEnabled() => Engine.Rendering.Register(this);
-    protected internal override void OnDisabled() => Engine.Rendering.Unregister(this);
+    protected override void OnEnabled() => Engine.Rendering.Register(this);
+    protected override void OnDisabled() => Engine.Rendering.Unregister(this);
 }

@@ -39,6 +39,6 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
-    protected internal override void OnEnabled() => Engine.Rendering.Register(this);
-    protected internal override void OnDisabled() => Engine.Rendering.Unregister(this);
+    protected override void OnEnabled() => Engine.Rendering.Register(this);
+    protected override void OnDisabled() => Engine.Rendering.Unregister(this);
 }

@@ -81,13 +81,13 @@ public sealed class ParticleSystem : Component
     public Colour ColourOf(in Particle p) => Colour.Lerp(StartColour, EndColour, AgeFraction(p));
     public float SizeOf(in Particle p) => StartSize + (EndSize - StartSize) * AgeFraction(p);
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         Engine.Rendering.Register(this);
         if (PlayWhenCreated && !_played) Play();
     }
 
-    protected internal override void OnDisabled() => Engine.Rendering.Unregister(this);
+    protected override void OnDisabled() => Engine.Rendering.Unregister(this);
 
     /// <summary>Advances the particles by some seconds.</summary>
     public void Simulate(float dt)

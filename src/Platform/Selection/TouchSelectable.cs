@@ -20,7 +20,7 @@ public sealed class TouchSelectable : Component
     /// <summary>Ends this object's selection, if any, and runs the deselected notifications.</summary>
     public void Deselect() => Engine.Selection.Deselect(this);
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         if (IsSelected) Engine.Selection.Deselect(this);
     }

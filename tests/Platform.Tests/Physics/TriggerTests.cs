@@ -9,9 +9,9 @@ namespace Platform.Tests.Physics;
 public sealed class ContactRecorder : Component
 {
     public readonly List<string> Seen = new();
-    protected internal override void OnTriggerVolumeEnter(Collider other) => Seen.Add($"enter {other.SceneObject.Name}/{other.Tag}");
-    protected internal override void OnTriggerVolumeStay(Collider other) => Seen.Add($"stay {other.SceneObject.Name}/{other.Tag}");
-    protected internal override void OnTriggerVolumeExit(Collider other) => Seen.Add($"exit {other.SceneObject.Name}/{other.Tag}");
+    protected override void OnTriggerVolumeEnter(Collider other) => Seen.Add($"enter {other.SceneObject.Name}/{other.Tag}");
+    protected override void OnTriggerVolumeStay(Collider other) => Seen.Add($"stay {other.SceneObject.Name}/{other.Tag}");
+    protected override void OnTriggerVolumeExit(Collider other) => Seen.Add($"exit {other.SceneObject.Name}/{other.Tag}");
 }
 
 public class TriggerTests
