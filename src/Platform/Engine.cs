@@ -9,6 +9,7 @@ using Platform.Logging;
 using Platform.Physics;
 using Platform.Rendering;
 using Platform.Scenes;
+using Platform.Selection;
 using Platform.SceneGraph;
 using Platform.Tweening;
 using Platform.UI;
@@ -45,6 +46,7 @@ public sealed class Engine
         Audio = new AudioService(this);
         Video = new VideoService(this);
         Rendering = new RenderingService(this);
+        Selection = new SelectionService(this);
         if (options.ContentRoot != null && Content.Files.Exists(ContentService.BuildListFile))
             Scenes.SetBuildList(Content.ReadBuildList());
     }
@@ -65,6 +67,7 @@ public sealed class Engine
     public AudioService Audio { get; }
     public VideoService Video { get; }
     public RenderingService Rendering { get; }
+    public SelectionService Selection { get; }
 
     internal Lifecycle Lifecycle { get; }
 
@@ -86,6 +89,7 @@ public sealed class Engine
         Input.BeginFrame();                                          // 2
         Physics.RunSteps();                                          // 3
         UI.DispatchEvents();                                         // 4
+        Selection.Update();
         Scenes.CompleteDue();                                        // 5
         Lifecycle.RunPendingStarts();                                // 6
         Lifecycle.Pass(Lifecycle.Frame, static c => c.InvokeFrame());
