@@ -23,8 +23,6 @@ public sealed class SecondReceiver : Component
     internal void Alert(string message) => Alerts++;
 }
 
-public sealed class PlainRenderer : Renderer;
-
 /// <summary>Notes where another object's arm stands when its event arrives; its other method throws.</summary>
 public sealed class PoseWatcher : Component
 {
@@ -286,7 +284,7 @@ public class AnimatorTests
         var c = new AnimatorController();
         c.AddState("Only", clip);
         var rig = new Rig(c);
-        var lamp = rig.Host.Engine.CreateObject("Lamp", rig.Model.Transform).AddComponent<PlainRenderer>();
+        var lamp = rig.Host.Engine.CreateObject("Lamp", rig.Model.Transform).AddComponent<MeshRenderer>();
         var shared = new Material();
         lamp.SharedMaterial = shared;
         rig.Host.Step(3); // 0.3 s
