@@ -35,6 +35,9 @@ public class MediaContentTests
         Assert.Contains(angles, a => a is > 20 and < 40);
         Assert.Contains(angles, a => a is > 320 and < 340);
         Assert.Equal(4, ticks); // 4 s of a 2 s clip with events at 0 and 1
+        var ball = arm.Find("Boule")!.SceneObject.GetComponent<Platform.Rendering.MeshRenderer>()!;
+        Assert.True(ball.HasOwnMaterial);
+        Assert.InRange(ball.Material.GetColour("_BaseColor").B, 0.15f, 0.95f);
 
         var screen = host.Engine.FindObject("Ecran")!;
         var video = screen.GetComponent<VideoPlayer>()!;
