@@ -181,7 +181,8 @@ public sealed class UserInterface
                 var e = p.Event(pos, delta);
                 foreach (var r in Receivers<IDragBeginReceiver>(p.DragTarget)) r.DragBegan(e);
             }
-            else if (p.Dragging && delta != Vector2.Zero && p.DragTarget != null)
+            // The frame a drag begins is its first step too.
+            if (p.Dragging && delta != Vector2.Zero && p.DragTarget != null)
             {
                 var e = p.Event(pos, delta);
                 foreach (var r in Receivers<IDragReceiver>(p.DragTarget)) r.Dragged(e);
