@@ -17,6 +17,7 @@ public sealed class InputFeed
     internal readonly bool[] ButtonsReleased = new bool[3];
     internal readonly Dictionary<int, FingerReport> Fingers = new();
     internal readonly System.Text.StringBuilder Typed = new();
+    private readonly List<int> _lifted = new();
 
     internal struct FingerReport
     {
@@ -97,6 +98,8 @@ public sealed class InputFeed
         Array.Clear(ButtonsReleased);
         Typed.Clear();
         Scroll = 0;
-        foreach (var id in Fingers.Where(p => p.Value.Lifted).Select(p => p.Key).ToList()) Fingers.Remove(id);
+        _lifted.Clear();
+        foreach (var (id, f) in Fingers) if (f.Lifted) _lifted.Add(id);
+        foreach (var id in _lifted) Fingers.Remove(id);
     }
 }

@@ -34,7 +34,6 @@ public sealed class InputService
         public TouchPhase Phase;
         public Vector2 Delta;
         public int TapCount;
-        public long Order;
         public TouchPhase? PendingEnd;
     }
 
@@ -109,7 +108,7 @@ public sealed class InputService
         ReadKeys(feed);
         ReadMouse(feed);
         _anyDown = _down.Count > 0 || _buttonDown[0] || _buttonDown[1] || _buttonDown[2];
-        _typed = feed.Typed.ToString();
+        _typed = feed.Typed.Length == 0 ? "" : feed.Typed.ToString();
         _scroll = feed.Scroll;
         Acceleration = feed.Acceleration;
         ReadTouches(feed);
@@ -150,15 +149,26 @@ public sealed class InputService
     {
         float now = _engine.Time.UnscaledTimeSinceStart;
         // Fingers that ended last frame are gone now.
-        foreach (var id in _tracks.Where(t => t.Value.Phase is TouchPhase.Ended or TouchPhase.Cancelled).Select(t => t.Key).ToList())
-            _tracks.Remove(id);
-        if (_primaryFinger >= 0 && !_tracks.ContainsKey(_primaryFinger)) _primaryFinger = -1;
-        foreach (var (id, report) in feed.Fingers.ToList())
+        for (int i = _downOrder.Count - 1; i >= 0; i--)
         {
+            int id = _downOrder[i];
+            if (_tracks[id].Phase is TouchPhase.Ended or TouchPhase.Cancelled)
+            {
+                _tracks.Remove(id);
+                _downOrder.RemoveAt(i);
+            }
+        }
+        if (_primaryFinger >= 0 && !_tracks.ContainsKey(_primaryFinger)) _primaryFinger = -1;
+        _ids.Clear();
+        foreach (var id in feed.Fingers.Keys) _ids.Add(id);
+        foreach (var id in _ids)
+        {
+            var report = feed.Fingers[id];
             if (!_tracks.TryGetValue(id, out var track))
             {
-                track = new TouchTrack { Position = report.Position, Phase = TouchPhase.Began, TapCount = NextTapCount(report.Position, now), Order = _nextOrder++ };
+                track = new TouchTrack { Position = report.Position, Phase = TouchPhase.Began, TapCount = NextTapCount(report.Position, now) };
                 _tracks[id] = track;
+                _downOrder.Add(id);
                 if (_primaryFinger < 0) _primaryFinger = id;
                 if (report.Lifted)
                 {
@@ -183,11 +193,14 @@ public sealed class InputService
             }
         }
         _touches.Clear();
-        foreach (var (id, t) in _tracks.OrderBy(t => t.Value.Order))
+        foreach (var id in _downOrder)
+        {
+            var t = _tracks[id];
             _touches.Add(new Touch(id, t.Position, t.Phase == TouchPhase.Began ? Vector2.Zero : t.Delta, t.Phase, t.TapCount));
+        }
     }
 
-    private long _nextOrder;
+    private readonly List<int> _downOrder = new(), _ids = new();
 
     private int NextTapCount(Vector2 position, float now)
     {

@@ -20,19 +20,30 @@ public abstract class LayoutGroup : Component
 
     internal abstract int Axis { get; }
 
+    private readonly List<ElementRect> _children = new();
+    private readonly List<Vector2> _sizes = new();
+
     internal void Arrange()
     {
         var own = GetComponent<ElementRect>();
         if (own == null) return;
-        var children = new List<ElementRect>();
-        foreach (var t in Transform.Children)
-            if (t.SceneObject.ActiveSelf && t.SceneObject.GetComponent<ElementRect>() is { } r) children.Add(r);
+        var children = _children;
+        var sizes = _sizes;
+        children.Clear();
+        sizes.Clear();
+        var all = Transform.Children;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].SceneObject.ActiveSelf && all[i].SceneObject.GetComponent<ElementRect>() is { } r)
+            {
+                children.Add(r);
+                sizes.Add(r.Size);
+            }
         int axis = Axis;
-        var sizes = children.Select(c => c.Size).ToList();
         float padStart = axis == 0 ? PaddingLeft : PaddingTop, padEnd = axis == 0 ? PaddingRight : PaddingBottom;
         if (FitToContent)
         {
-            float total = padStart + padEnd + sizes.Sum(s => s[axis]) + Spacing * Math.Max(0, children.Count - 1);
+            float total = padStart + padEnd + Spacing * Math.Max(0, children.Count - 1);
+            foreach (var s in sizes) total += s[axis];
             var size = own.Size;
             size[axis] = total;
             if (MathF.Abs(own.Size[axis] - total) > 1e-3f) own.SetSize(size);

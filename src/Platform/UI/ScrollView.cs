@@ -213,6 +213,14 @@ public sealed class ScrollView : Component, IDragBeginReceiver, IDragReceiver, I
         Velocity = Vector2.Zero;
     }
 
+    private void SizeBar(Scrollbar? bar, int axis, Rect content, Rect view)
+    {
+        if (bar == null) return;
+        bar.Owner = this;
+        float size = content.Size[axis] > 0 ? Math.Clamp(view.Size[axis] / content.Size[axis], 0f, 1f) : 1f;
+        if (MathF.Abs(bar.Size - size) > 1e-4f) bar.Size = size;
+    }
+
     /// <summary>After layout: links the scrollbars and sizes their handles to the visible share.</summary>
     internal void SyncScrollbars()
     {
@@ -220,13 +228,8 @@ public sealed class ScrollView : Component, IDragBeginReceiver, IDragReceiver, I
         if (view == null || Content == null) return;
         var c = ContentBounds(view);
         var v = view.LocalRect;
-        foreach (var (bar, axis) in new[] { (HorizontalScrollbar, 0), (VerticalScrollbar, 1) })
-        {
-            if (bar == null) continue;
-            bar.Owner = this;
-            float size = c.Size[axis] > 0 ? Math.Clamp(v.Size[axis] / c.Size[axis], 0f, 1f) : 1f;
-            if (MathF.Abs(bar.Size - size) > 1e-4f) bar.Size = size;
-        }
+        SizeBar(HorizontalScrollbar, 0, c, v);
+        SizeBar(VerticalScrollbar, 1, c, v);
         // Content moved by code (or resized): the bars follow without echoing back.
         // The content moved by code or resized (or this is the first layout): the bars follow it.
         if (NormalizedPosition != _lastNormalized) AfterContentMoved();

@@ -61,12 +61,14 @@ internal static class InterfaceGroups
     /// <summary>The combined groups of an object and its ancestors (enabled groups only).</summary>
     public static GroupState Of(SceneObject obj)
     {
-        var chain = new List<CanvasGroup>();
-        for (var t = obj.Transform; t != null; t = t.Parent)
-            foreach (var c in t.SceneObject.Components)
-                if (c is CanvasGroup g && g.Enabled) chain.Add(g);
-        var state = GroupState.Open;
-        for (int i = chain.Count - 1; i >= 0; i--) state = state.Under(chain[i]);
+        var components = obj.Components;
+        bool ignoreParents = false;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is CanvasGroup { Enabled: true, IgnoreParentGroups: true }) ignoreParents = true;
+        var parent = obj.Transform.Parent;
+        var state = ignoreParents || parent == null ? GroupState.Open : Of(parent.SceneObject);
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is CanvasGroup { Enabled: true } g) state = state.Under(g);
         return state;
     }
 }

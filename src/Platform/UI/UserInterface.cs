@@ -18,6 +18,8 @@ public sealed class UserInterface
     private readonly Dictionary<int, PointerTrack> _pointers = new();
     private readonly List<HitCandidate> _hits = new();
     private readonly List<DrawItem> _draw = new();
+    private readonly List<Selectable> _selectables = new();
+    private readonly HashSet<int> _seen = new();
     private SceneObject? _selected;
 
     /// <summary>Mouse pointer id in events and in <see cref="IsPointerOverElement"/>.</summary>
@@ -72,42 +74,59 @@ public sealed class UserInterface
 
     // ---- layout ----------------------------------------------------------------------------
 
-    /// <summary>The enabled canvases on active root objects, lowest sort order first.</summary>
+    /// <summary>The enabled canvases on active root objects, lowest sort order first (scene order breaks ties).</summary>
     public IReadOnlyList<Canvas> Canvases()
     {
-        var list = new List<Canvas>();
-        foreach (var root in _engine.Scenes.AllRoots())
-            if (root.ActiveSelf && root.GetComponent<Canvas>() is { Enabled: true } c) list.Add(c);
-        return list.OrderBy(c => c.SortOrder).ToList();  // stable: scene order breaks ties
+        // Kept in one list and sorted in place: this runs every frame.
+        _canvases.Clear();
+        var scenes = _engine.Scenes.Loaded;
+        for (int s = 0; s < scenes.Count; s++)
+        {
+            var roots = scenes[s].Roots;
+            for (int r = 0; r < roots.Count; r++)
+                if (roots[r].ActiveSelf && roots[r].GetComponent<Canvas>() is { Enabled: true } c) _canvases.Add(c);
+        }
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            int j = i - 1;
+            for (; j >= 0 && _canvases[j].SortOrder > c.SortOrder; j--) _canvases[j + 1] = _canvases[j];
+            _canvases[j + 1] = c;
+        }
+        return _canvases;
     }
+
+    private readonly List<Canvas> _canvases = new();
 
     /// <summary>Fits every canvas to the screen and places its elements (anchors, layout groups, controls).</summary>
     public void LayOut()
     {
-        foreach (var canvas in Canvases())
+        var canvases = Canvases();
+        for (int i = 0; i < canvases.Count; i++)
         {
-            canvas.Fit();
-            LayOut(canvas.Transform);
+            canvases[i].Fit();
+            LayOut(canvases[i].Transform);
         }
     }
 
     private static void LayOut(Transform t)
     {
-        var obj = t.SceneObject;
+        var components = t.SceneObject.Components;
         ScrollView? scroll = null;
-        foreach (var c in obj.Components)
+        for (int i = 0; i < components.Count; i++)
         {
-            switch (c)
+            switch (components[i])
             {
                 case ElementRect r: r.Sync(); break;
                 case TrackControl tc: tc.UpdateVisuals(); break;
                 case ScrollView { Enabled: true } sv: scroll = sv; break;
             }
         }
-        foreach (var c in obj.Components)
-            if (c is LayoutGroup g && g.Enabled) g.Arrange();
-        foreach (var child in t.Children)
-            if (child.SceneObject.ActiveSelf) LayOut(child);
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is LayoutGroup { Enabled: true } g) g.Arrange();
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].SceneObject.ActiveSelf) LayOut(children[i]);
         scroll?.SyncScrollbars();
     }
 
@@ -118,7 +137,8 @@ public sealed class UserInterface
         Collect(draw: false);
         var input = _engine.Input;
         float now = _engine.Time.UnscaledTimeSinceStart;
-        var seen = new HashSet<int>();
+        var seen = _seen;
+        seen.Clear();
         if (input.MousePresent)
         {
             seen.Add(MousePointer);
@@ -131,17 +151,24 @@ public sealed class UserInterface
                 Nearest<IScrollWheelReceiver>(p.Hit)?.WheelTurned(e);
             }
         }
-        foreach (var touch in input.Touches)
+        var touches = input.Touches;
+        for (int i = 0; i < touches.Count; i++)
         {
+            var touch = touches[i];
             seen.Add(touch.FingerId);
             var p = Track(touch.FingerId);
             bool ended = touch.Phase is TouchPhase.Ended or TouchPhase.Cancelled;
             Process(p, touch.Position, touch.Phase == TouchPhase.Began, !ended, ended, touch.Phase == TouchPhase.Cancelled, now);
         }
-        foreach (var id in _pointers.Keys.Where(k => !seen.Contains(k)).ToList()) _pointers.Remove(id);
+        if (_pointers.Count > seen.Count) ForgetPointersNotIn(seen);
         if (_selected != null && _selected.GetComponent<InputField>() is { IsFocused: true } field && field.TakeTyping(input))
             Select(null);
         UpdateTints();
+    }
+
+    private void ForgetPointersNotIn(HashSet<int> seen)
+    {
+        foreach (var id in _pointers.Keys.Where(k => !seen.Contains(k)).ToList()) _pointers.Remove(id);
     }
 
     private PointerTrack Track(int id)
@@ -212,10 +239,11 @@ public sealed class UserInterface
     private void UpdateTints()
     {
         var hovered = _pointers.TryGetValue(MousePointer, out var m) && m.Hit != null ? Nearest<Selectable>(m.Hit) : null;
-        foreach (var s in _engine.FindAll<Selectable>())
+        foreach (var s in _selectables)
         {
             s.Hovered = s == hovered;
-            s.Pressed = _pointers.Values.Any(p => p.Down && p.Pressed == s);
+            s.Pressed = false;
+            foreach (var p in _pointers.Values) s.Pressed |= p.Down && p.Pressed == s;
             if (s.Graphic is { } g) g.Tint = s.StateTint;
         }
     }
@@ -231,15 +259,23 @@ public sealed class UserInterface
     private static SceneObject? NearestObject<T>(SceneObject? from) where T : class
     {
         for (var t = from?.Transform; t != null; t = t.Parent)
-            foreach (var c in t.SceneObject.Components)
-                if (c is T && c.IsActiveAndEnabled) return t.SceneObject;
+        {
+            var components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T && components[i].IsActiveAndEnabled) return t.SceneObject;
+        }
         return null;
     }
 
     private static T? Nearest<T>(SceneObject? from) where T : class
     {
-        var obj = NearestObject<T>(from);
-        return obj == null ? null : Receivers<T>(obj).FirstOrDefault();
+        for (var t = from?.Transform; t != null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T found && components[i].IsActiveAndEnabled) return found;
+        }
+        return null;
     }
 
     // ---- what is drawn ---------------------------------------------------------------------
@@ -256,20 +292,25 @@ public sealed class UserInterface
 
     private void Collect(bool draw)
     {
-        if (draw) _draw.Clear(); else _hits.Clear();
-        foreach (var canvas in Canvases())
-            Collect(canvas.Transform, GroupState.Open, null, draw);
+        if (draw) _draw.Clear();
+        else { _hits.Clear(); _selectables.Clear(); }
+        var canvases = Canvases();
+        for (int i = 0; i < canvases.Count; i++)
+            Collect(canvases[i].Transform, GroupState.Open, null, draw);
     }
 
     private void Collect(Transform t, GroupState group, Rect? clip, bool draw)
     {
         var obj = t.SceneObject;
         if (!obj.ActiveSelf) return;
-        foreach (var c in obj.Components)
-            if (c is CanvasGroup g && g.Enabled) group = group.Under(g);
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is CanvasGroup { Enabled: true } g) group = group.Under(g);
         var rect = obj.GetComponent<ElementRect>();
-        foreach (var c in obj.Components)
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
+            if (!draw && c is Selectable selectable) _selectables.Add(selectable);
             if (c is not Graphic graphic || !graphic.Enabled || rect == null) continue;
             if (!draw)
             {
@@ -286,7 +327,8 @@ public sealed class UserInterface
             var own = ScreenBounds(rect);
             clip = clip is { } outer ? Intersect(outer, own) : own;
         }
-        foreach (var child in t.Children) Collect(child, group, clip, draw);
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i], group, clip, draw);
     }
 
     private DrawItem MakeItem(Graphic graphic, ElementRect rect, Colour colour, Rect? clip)

@@ -13,6 +13,32 @@ public class DemoSceneTests
         throw new DirectoryNotFoundException("content/");
     }
 
+    private static HeadlessHost DemoHost()
+    {
+        var host = new HeadlessHost(ContentRoot());
+        host.Engine.Scenes.LoadScene("UiDemo");
+        host.Step(3);
+        return host;
+    }
+
+    [Fact]
+    public void Steady_frames_of_the_interface_and_input_allocate_nothing()
+    {
+        var host = DemoHost();
+        var ui = host.Engine.UI;
+        host.Engine.Input.Feed.MousePosition = new System.Numerics.Vector2(120, 510);   // resting on a button
+        host.Step(5);
+        Assert.NotNull(ui.HitTest(new System.Numerics.Vector2(120, 510))?.GetComponent<Button>());
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            host.Engine.Input.BeginFrame();
+            ui.DispatchEvents();
+            ui.LayOut();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void Demo_canvas_loads_cleanly_and_draws_every_kind_of_element()
     {
@@ -22,7 +48,6 @@ public class DemoSceneTests
         host.Step(3);
         Assert.Empty(host.Messages(LogLevel.Error));
         var items = host.Engine.UI.DrawList();
-        foreach (var i in items) Console.WriteLine($"{i.Graphic.Name} {i.Graphic.GetType().Name} {string.Join(" ", i.Corners.Select(c => $"({c.X:0},{c.Y:0})"))} {i.Colour} clip={i.Clip}");
         var kinds = items.Select(i => i.Graphic.GetType()).ToHashSet();
         Assert.Contains(typeof(Image), kinds);
         Assert.Contains(typeof(TextLabel), kinds);
