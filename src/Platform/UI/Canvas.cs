@@ -7,7 +7,8 @@ namespace Platform.UI;
 /// A layer of interface drawn over the screen. Its world units are screen pixels (origin
 /// bottom-left, y up); its children are laid out in reference units, scaled so that a layout made
 /// for <see cref="ReferenceResolution"/> fits any window. Canvases draw in ascending
-/// <see cref="SortOrder"/>, so the highest takes pointers first. A canvas sits on a root object.
+/// <see cref="SortOrder"/>, so the highest takes pointers first.
+/// A canvas may sit anywhere in the tree; it always covers the screen.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -46,17 +47,30 @@ public sealed class Canvas : Component
 
     public Rect LocalRect => new(-Size / 2, Size);
 
-    /// <summary>Puts the canvas over the screen: centred, scaled, unrotated.</summary>
+    /// <summary>Puts the canvas over the screen: centred, scaled, unrotated, wherever it sits in the tree.</summary>
     internal void Fit()
     {
         var screen = Screen;
         float s = ScaleFactor;
         var pos = new Vector3(screen / 2, 0);
-        if (Transform.LocalPosition != pos) Transform.LocalPosition = pos;
-        if (Transform.LocalRotation != Quaternion.Identity) Transform.LocalRotation = Quaternion.Identity;
+        var parent = Transform.Parent;
         var scale = new Vector3(s, s, 1);
+        if (parent != null)
+        {
+            var ps = parent.LossyScale;
+            scale = new Vector3(Divide(s, ps.X), Divide(s, ps.Y), Divide(1, ps.Z));
+            if (Vector3.DistanceSquared(Transform.Position, pos) > 1e-6f) Transform.Position = pos;
+            if (Transform.Rotation != Quaternion.Identity) Transform.Rotation = Quaternion.Identity;
+        }
+        else
+        {
+            if (Transform.LocalPosition != pos) Transform.LocalPosition = pos;
+            if (Transform.LocalRotation != Quaternion.Identity) Transform.LocalRotation = Quaternion.Identity;
+        }
         if (Transform.LocalScale != scale) Transform.LocalScale = scale;
     }
+
+    private static float Divide(float a, float b) => MathF.Abs(b) < 1e-6f ? a : a / b;
 
     protected internal override void OnCreated() => Fit();
 }

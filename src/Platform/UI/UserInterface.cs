@@ -74,7 +74,11 @@ public sealed class UserInterface
 
     // ---- layout ----------------------------------------------------------------------------
 
-    /// <summary>The enabled canvases on active root objects, lowest sort order first (scene order breaks ties).</summary>
+    /// <summary>
+    /// The enabled canvases on active objects, lowest sort order first (scene order breaks ties).
+    /// A canvas may sit anywhere (a lesson model can carry its own); one inside another canvas is
+    /// only a part of that one.
+    /// </summary>
     public IReadOnlyList<Canvas> Canvases()
     {
         // Kept in one list and sorted in place: this runs every frame.
@@ -83,8 +87,7 @@ public sealed class UserInterface
         for (int s = 0; s < scenes.Count; s++)
         {
             var roots = scenes[s].Roots;
-            for (int r = 0; r < roots.Count; r++)
-                if (roots[r].ActiveSelf && roots[r].GetComponent<Canvas>() is { Enabled: true } c) _canvases.Add(c);
+            for (int r = 0; r < roots.Count; r++) FindCanvases(roots[r].Transform);
         }
         for (int i = 1; i < _canvases.Count; i++)
         {
@@ -94,6 +97,18 @@ public sealed class UserInterface
             _canvases[j + 1] = c;
         }
         return _canvases;
+    }
+
+    private void FindCanvases(Transform t)
+    {
+        if (!t.SceneObject.ActiveSelf) return;
+        if (t.SceneObject.GetComponent<Canvas>() is { } canvas)
+        {
+            if (canvas.Enabled) _canvases.Add(canvas);
+            return;
+        }
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) FindCanvases(children[i]);
     }
 
     private readonly List<Canvas> _canvases = new();

@@ -47,6 +47,20 @@ public class RectsAndLayoutTests
     }
 
     [Fact]
+    public void Canvas_inside_a_moved_and_scaled_model_still_covers_the_screen()
+    {
+        var model = _ui.Engine.CreateObject("Lesson model");
+        model.Transform.Position = new Vector3(3, -2, 7);
+        model.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
+        var canvas = _ui.Engine.CreateObject("Lesson canvas", model.Transform).AddComponent<Canvas>();
+        var rect = Anchored(canvas, Vector2.Zero, Vector2.Zero, new Vector2(100, 100), new Vector2(10, 10));
+        rect.SceneObject.AddComponent<Image>();
+        _ui.Host.Step();
+        Assert.Equal(new Vector3(10, 10, 0), rect.GetWorldCorners()[0]);
+        Assert.Equal("Element", _ui.UI.HitTest(new Vector2(50, 50))?.Name);
+    }
+
+    [Fact]
     public void Element_keeps_its_offset_from_its_anchors_when_the_window_resizes()
     {
         var canvas = ScaledCanvas(1280, 720);
