@@ -9,10 +9,10 @@ Xvfb :77 -screen 0 1280x720x24 >/dev/null 2>&1 &
 XPID=$!
 trap 'kill $XPID 2>/dev/null' EXIT
 sleep 1
-dotnet run --project src/Lessons3D.Desktop -- --scene UiDemo --frames 420 --screenshot "$OUT" >/dev/null 2>&1 &
+dotnet run --project src/Lessons3D.Desktop -- --scene UiDemo --frames 600 --screenshot "$OUT" >/dev/null 2>&1 &
 APID=$!
-sleep 4
-W=$(xdotool search --name Lessons3D | head -1)
+W=$(xdotool search --sync --name Lessons3D | head -1)
+sleep 1
 xdotool mousemove 100 267 mousedown 1; sleep 0.2
 for x in 120 140 160 180 200; do xdotool mousemove $x 267; sleep 0.05; done
 xdotool mouseup 1; sleep 0.2

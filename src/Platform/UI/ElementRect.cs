@@ -87,6 +87,8 @@ public sealed class ElementRect : Component
 
     private Vector2 Local2D => new(Transform.LocalPosition.X, Transform.LocalPosition.Y);
 
+    private bool HasParentRect => Transform.Parent?.SceneObject is { } p && (p.GetComponent<ElementRect>() != null || p.GetComponent<Canvas>() != null);
+
     internal ElementRect? ParentElement => Transform.Parent?.SceneObject.GetComponent<ElementRect>();
 
     /// <summary>The parent's rectangle in its own plane; a parent without one is a point.</summary>
@@ -120,8 +122,13 @@ public sealed class ElementRect : Component
     internal void Sync()
     {
         if (Canvas != null) return;
+        if (!_placed)
+        {
+            // Outside any rectangle (a copy made at the origin before it is attached) the transform is left as it is.
+            if (HasParentRect) Place(_anchoredPosition);
+            return;
+        }
         var r = AnchorReference();
-        if (!_placed) { Place(_anchoredPosition); return; }
         if (r != _anchorRef)
         {
             var p = Transform.LocalPosition;

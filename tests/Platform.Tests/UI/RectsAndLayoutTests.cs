@@ -81,6 +81,19 @@ public class RectsAndLayoutTests
     }
 
     [Fact]
+    public void Copy_made_outside_a_canvas_keeps_its_pose_and_takes_its_anchored_place_when_attached()
+    {
+        var canvas = ScaledCanvas(1280, 720);
+        var template = Anchored(canvas, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(100, 100), new Vector2(30, 40));
+        _ui.Host.Step();
+        var copy = _ui.Engine.Instantiate(template.SceneObject, new Vector3(5, 6, 7), System.Numerics.Quaternion.Identity);
+        Assert.Equal(new Vector3(5, 6, 7), copy.Transform.Position);
+        copy.Transform.SetParent(canvas.Transform, false);
+        _ui.Host.Step();
+        Assert.Equal(new Vector3(640 + 30, 360 + 40, 7), copy.Transform.Position);
+    }
+
+    [Fact]
     public void Corners_follow_rotation_and_scale_of_the_transform()
     {
         var canvas = ScaledCanvas(1280, 720);
