@@ -40,7 +40,7 @@ public sealed class InputField : Selectable
         if (value == _text) return;
         _text = value;
         ShowText();
-        if (notify) OnValueChanged.Raise(value);
+        if (notify && State.Created) OnValueChanged.Raise(value);  // not while content is still being read
     }
 
     private void ShowText()

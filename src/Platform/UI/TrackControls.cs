@@ -102,7 +102,7 @@ public sealed class Slider : TrackControl
         if (v == _value) return;
         _value = v;
         UpdateVisuals();
-        if (notify) OnValueChanged.Raise(v);
+        if (notify && State.Created) OnValueChanged.Raise(v);  // not while content is still being read
     }
 
     internal override float HandleCentre => NormalizedValue;
@@ -157,7 +157,7 @@ public sealed class Scrollbar : TrackControl
         _value = v;
         UpdateVisuals();
         Owner?.ScrollbarMoved(this);
-        if (notify) OnValueChanged.Raise(v);
+        if (notify && State.Created) OnValueChanged.Raise(v);  // not while content is still being read
     }
 
     internal override float HandleCentre => _value * (1 - _size) + _size / 2;

@@ -311,7 +311,10 @@ public sealed class UserInterface
         else { _hits.Clear(); _selectables.Clear(); }
         var canvases = Canvases();
         for (int i = 0; i < canvases.Count; i++)
-            Collect(canvases[i].Transform, GroupState.Open, null, draw);
+        {
+            var above = canvases[i].Transform.Parent;
+            Collect(canvases[i].Transform, above == null ? GroupState.Open : InterfaceGroups.Of(above.SceneObject), null, draw);
+        }
     }
 
     private void Collect(Transform t, GroupState group, Rect? clip, bool draw)
