@@ -40,8 +40,8 @@ internal sealed class CanvasPainter(Engine engine)
     {
         Rlgl.DrawRenderBatchActive();
         if (clip is not { } r) { EndScissorMode(); return; }
-        int x = (int)MathF.Floor(r.Min.X), y = (int)MathF.Floor(_screenHeight - r.Max.Y);
-        BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(r.Size.X)), Math.Max(0, (int)MathF.Ceiling(r.Size.Y)));
+        int x = (int)float.Floor(r.Min.X), y = (int)float.Floor(_screenHeight - r.Max.Y);
+        BeginScissorMode(x, y, Math.Max(0, (int)float.Ceiling(r.Size.X)), Math.Max(0, (int)float.Ceiling(r.Size.Y)));
     }
 
     /// <summary>Screen pixels (origin bottom-left) to the window's (origin top-left).</summary>
@@ -115,10 +115,10 @@ internal sealed class CanvasPainter(Engine engine)
         if (item.Caret)
         {
             if (lines.Count == 0) caretX = w * label.Alignment.Horizontal();
-            float cw = MathF.Max(1.5f, label.FontSize * 0.06f);
+            float cw = float.Max(1.5f, label.FontSize * 0.06f);
             Quad(0, colour, Flip(Map(caretX, caretY)), Flip(Map(caretX, caretY + label.FontSize)),
                 Flip(Map(caretX + cw, caretY + label.FontSize)), Flip(Map(caretX + cw, caretY)),
-                Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX);
+                Vector2.Zero, new Vector2(0, 1), Vector2.One, Vector2.UnitX);
         }
     }
 
@@ -178,7 +178,7 @@ internal sealed class CanvasPainter(Engine engine)
     {
         var d = world - new Vector3(0, 1, -10);
         float sw = GetScreenWidth(), sh = GetScreenHeight();
-        float f = sh / 2 / MathF.Tan(MathF.PI / 6);
+        float f = sh / 2 / float.Tan(float.Pi / 6);
         return d.Z <= 0 ? new Vector3(0, 0, d.Z) : new Vector3(sw / 2 + d.X / d.Z * f, sh / 2 + d.Y / d.Z * f, d.Z);
     }
 }

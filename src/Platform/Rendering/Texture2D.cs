@@ -57,7 +57,7 @@ public sealed class Texture2D
     /// <summary>Marks the pixels as changed so that the backend uploads them again.</summary>
     public void Apply() => Version++;
 
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)float.Round(v * 255f), 0, 255);
 
     public static Texture2D Decode(byte[] fileBytes, string name = "")
     {

@@ -37,7 +37,7 @@ public sealed class Canvas : Component
             var screen = Screen;
             float m = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
             // A geometric blend keeps a stretch in one direction and a shrink in the other balanced.
-            float s = MathF.Pow(screen.X / ReferenceResolution.X, 1 - m) * MathF.Pow(screen.Y / ReferenceResolution.Y, m);
+            float s = float.Pow(screen.X / ReferenceResolution.X, 1 - m) * float.Pow(screen.Y / ReferenceResolution.Y, m);
             return s > 0 && float.IsFinite(s) ? s : 1f;
         }
     }
@@ -70,7 +70,7 @@ public sealed class Canvas : Component
         if (Transform.LocalScale != scale) Transform.LocalScale = scale;
     }
 
-    private static float Divide(float a, float b) => MathF.Abs(b) < 1e-6f ? a : a / b;
+    private static float Divide(float a, float b) => float.Abs(b) < 1e-6f ? a : a / b;
 
     protected internal override void OnCreated() => Fit();
 }

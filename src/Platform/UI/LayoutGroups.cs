@@ -46,7 +46,7 @@ public abstract class LayoutGroup : Component
             foreach (var s in sizes) total += s[axis];
             var size = own.Size;
             size[axis] = total;
-            if (MathF.Abs(own.Size[axis] - total) > 1e-3f) own.SetSize(size);
+            if (float.Abs(own.Size[axis] - total) > 1e-3f) own.SetSize(size);
         }
         var rect = own.LocalRect;
         float along = padStart;

@@ -109,7 +109,7 @@ public sealed class ScrollView : Component, IDragBeginReceiver, IDragReceiver, I
             var v = view.LocalRect;
             for (int a = 0; a < 2; a++)
             {
-                float lo = MathF.Min(v.Max[a] - c.Max[a], 0), hi = MathF.Max(v.Min[a] - c.Min[a], 0);
+                float lo = float.Min(v.Max[a] - c.Max[a], 0), hi = float.Max(v.Min[a] - c.Min[a], 0);
                 // Content smaller than the view stays where it is along that axis.
                 if (c.Size[a] <= v.Size[a]) { delta[a] = 0; continue; }
                 delta[a] = Math.Clamp(delta[a], lo, hi);
@@ -202,8 +202,8 @@ public sealed class ScrollView : Component, IDragBeginReceiver, IDragReceiver, I
         float dt = Engine.Time.UnscaledDeltaTime;
         var want = Velocity * dt * AxisMask;
         var moved = MoveContent(view, want, clamp: true);
-        var v = Velocity * MathF.Pow(DecelerationRate, dt);
-        for (int a = 0; a < 2; a++) if (MathF.Abs(moved[a]) < MathF.Abs(want[a]) * 0.999f) v[a] = 0;  // hit an edge
+        var v = Velocity * float.Pow(DecelerationRate, dt);
+        for (int a = 0; a < 2; a++) if (float.Abs(moved[a]) < float.Abs(want[a]) * 0.999f) v[a] = 0;  // hit an edge
         Velocity = v.Length() < 1f ? Vector2.Zero : v;
     }
 
@@ -218,7 +218,7 @@ public sealed class ScrollView : Component, IDragBeginReceiver, IDragReceiver, I
         if (bar == null) return;
         bar.Owner = this;
         float size = content.Size[axis] > 0 ? Math.Clamp(view.Size[axis] / content.Size[axis], 0f, 1f) : 1f;
-        if (MathF.Abs(bar.Size - size) > 1e-4f) bar.Size = size;
+        if (float.Abs(bar.Size - size) > 1e-4f) bar.Size = size;
     }
 
     /// <summary>After layout: links the scrollbars and sizes their handles to the visible share.</summary>

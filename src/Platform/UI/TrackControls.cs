@@ -96,9 +96,9 @@ public sealed class Slider : TrackControl
 
     private void Set(float value, bool notify)
     {
-        float lo = MathF.Min(MinValue, MaxValue), hi = MathF.Max(MinValue, MaxValue);
+        float lo = float.Min(MinValue, MaxValue), hi = float.Max(MinValue, MaxValue);
         float v = Math.Clamp(value, lo, hi);
-        if (WholeNumbers) v = MathF.Round(v);
+        if (WholeNumbers) v = float.Round(v);
         if (v == _value) return;
         _value = v;
         UpdateVisuals();
@@ -185,9 +185,9 @@ internal static class ScreenPoints
         var t = rect.Transform;
         var o = t.TransformPoint(Vector3.Zero);
         var ex = t.TransformPoint(Vector3.UnitX) - o;
-        var ey = t.TransformPoint(Vector3.UnitY) - o;
+        var ey = t.TransformPoint(new Vector3(0, 1, 0)) - o;
         float det = ex.X * ey.Y - ex.Y * ey.X;
-        if (MathF.Abs(det) < 1e-12f) return new Vector2(float.NaN, float.NaN);
+        if (float.Abs(det) < 1e-12f) return new Vector2(float.NaN, float.NaN);
         float dx = screen.X - o.X, dy = screen.Y - o.Y;
         return new Vector2((dx * ey.Y - dy * ey.X) / det, (ex.X * dy - ex.Y * dx) / det);
     }

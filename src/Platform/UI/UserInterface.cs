@@ -380,8 +380,8 @@ public sealed class UserInterface
     {
         Span<Vector3> c = stackalloc Vector3[4];
         rect.GetWorldCorners(c);
-        var min = new Vector2(MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X)), MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y)));
-        var max = new Vector2(MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X)), MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y)));
+        var min = new Vector2(float.Min(float.Min(c[0].X, c[1].X), float.Min(c[2].X, c[3].X)), float.Min(float.Min(c[0].Y, c[1].Y), float.Min(c[2].Y, c[3].Y)));
+        var max = new Vector2(float.Max(float.Max(c[0].X, c[1].X), float.Max(c[2].X, c[3].X)), float.Max(float.Max(c[0].Y, c[1].Y), float.Max(c[2].Y, c[3].Y)));
         return new Rect(min, max - min);
     }
 
