@@ -207,7 +207,7 @@ public sealed class UserInterface
             var e = p.Event(pos, Vector2.Zero);
             p.DownTarget = NearestObject<IPointerDownReceiver>(hit);
             p.ClickTarget = NearestObject<IClickReceiver>(hit);
-            p.DragTarget = NearestObject<IDragBeginReceiver>(hit) ?? NearestObject<IDragReceiver>(hit);
+            p.DragTarget = NearestDragObject(hit);
             p.Pressed = hit == null ? null : Nearest<Selectable>(hit);
             var selectable = p.Pressed is { } s && s.IsInteractable() ? s.SceneObject : null;
             Select(selectable, e);
@@ -278,6 +278,18 @@ public sealed class UserInterface
             var components = t.SceneObject.Components;
             for (int i = 0; i < components.Count; i++)
                 if (components[i] is T && components[i].IsActiveAndEnabled) return t.SceneObject;
+        }
+        return null;
+    }
+
+    /// <summary>The first object at or above <paramref name="from"/> that takes any part of a drag.</summary>
+    private static SceneObject? NearestDragObject(SceneObject? from)
+    {
+        for (var t = from?.Transform; t != null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is IDragBeginReceiver or IDragReceiver or IDragEndReceiver && components[i].IsActiveAndEnabled) return t.SceneObject;
         }
         return null;
     }

@@ -131,6 +131,19 @@ public class ScrollAndSliderTests
     }
 
     [Fact]
+    public void Slider_inside_a_scroll_view_takes_its_own_drag()
+    {
+        var (view, content, _) = HorizontalList();
+        var rect = _ui.ImageAt(content, "Slider", 150, 150, 200, 20).GetComponent<ElementRect>()!;
+        var slider = rect.SceneObject.AddComponent<Slider>();
+        _ui.Host.Step();
+        _ui.MouseGesture(new Vector2(200, 160), new Vector2(250, 160), new Vector2(300, 160));
+        Assert.Equal(0.75f, slider.Value, 4);
+        Assert.Equal(100, Left(content), 3);
+        Assert.Equal(0f, view.HorizontalNormalizedPosition);
+    }
+
+    [Fact]
     public void Slider_that_is_not_interactable_ignores_the_pointer()
     {
         var (slider, counter) = NewSlider();
