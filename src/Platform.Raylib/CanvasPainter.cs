@@ -97,7 +97,7 @@ internal sealed class CanvasPainter(Engine engine)
         var ey = (bl - tl) / h;   // one layout unit down the page
         float pixelSize = label.FontSize * ex.Length();
         var font = _fonts.Get(label.Font, pixelSize);
-        var lines = _layout.Lines(font, item.Text ?? "", label.FontSize, label.Wrap ? w : float.PositiveInfinity);
+        var lines = _layout.Lines(label, font, item.Text ?? "", label.FontSize, label.Wrap ? w : float.PositiveInfinity);
         float lineHeight = label.FontSize * label.LineSpacing;
         float top = (h - lines.Count * lineHeight) * label.Alignment.Vertical();
         var colour = ToColor(item.Colour);
@@ -157,7 +157,7 @@ internal sealed class CanvasPainter(Engine engine)
             if (string.IsNullOrEmpty(label.Text)) continue;
             var font = _fonts.Get(label.Font, 80);
             float size = label.LineHeight;
-            var lines = _layout.Lines(font, label.Text, size, float.PositiveInfinity);
+            var lines = _layout.Lines(label, font, label.Text, size, float.PositiveInfinity);
             float width = lines.Count == 0 ? 0 : lines.Max(l => l.Width);
             float height = lines.Count * size;
             float left = -width * label.Anchor.Horizontal(), top = height * label.Anchor.Vertical();
@@ -186,12 +186,21 @@ internal sealed class CanvasPainter(Engine engine)
 /// <summary>Breaks text into lines that fit a width, in layout units; characters keep their stored order.</summary>
 internal sealed class TextLayout
 {
-    private readonly List<(string Text, float Width)> _lines = new();
+    private sealed class Entry
+    {
+        public string Text = "";
+        public float Size, MaxWidth;
+        public uint FontTexture;
+        public readonly List<(string Text, float Width)> Lines = new();
+    }
+
+    // One layout per label, kept while its text, size, width and font stay the same.
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<object, Entry> _cache = new();
 
     public static float Advance(Font font, GlyphInfo glyph, Rectangle rec) =>
         glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width + font.GlyphPadding;
 
-    public unsafe float Width(Font font, string text, float size)
+    public static unsafe float Width(Font font, string text, float size)
     {
         float w = 0;
         foreach (var rune in text.EnumerateRunes())
@@ -202,25 +211,33 @@ internal sealed class TextLayout
         return w * size / font.BaseSize;
     }
 
-    public List<(string Text, float Width)> Lines(Font font, string text, float size, float maxWidth)
+    public List<(string Text, float Width)> Lines(object owner, Font font, string text, float size, float maxWidth)
     {
-        _lines.Clear();
+        var entry = _cache.GetValue(owner, static _ => new Entry());
+        if (entry.Text == text && entry.Size == size && entry.MaxWidth == maxWidth && entry.FontTexture == font.Texture.Id && entry.Lines.Count > 0)
+            return entry.Lines;
+        entry.Text = text;
+        entry.Size = size;
+        entry.MaxWidth = maxWidth;
+        entry.FontTexture = font.Texture.Id;
+        var lines = entry.Lines;
+        lines.Clear();
         foreach (var paragraph in text.Split('\n'))
         {
-            if (float.IsPositiveInfinity(maxWidth)) { _lines.Add((paragraph, Width(font, paragraph, size))); continue; }
+            if (float.IsPositiveInfinity(maxWidth)) { lines.Add((paragraph, Width(font, paragraph, size))); continue; }
             var line = "";
             foreach (var word in paragraph.Split(' '))
             {
                 var candidate = line.Length == 0 ? word : line + " " + word;
                 if (line.Length > 0 && Width(font, candidate, size) > maxWidth)
                 {
-                    _lines.Add((line, Width(font, line, size)));
+                    lines.Add((line, Width(font, line, size)));
                     line = word;
                 }
                 else line = candidate;
             }
-            _lines.Add((line, Width(font, line, size)));
+            lines.Add((line, Width(font, line, size)));
         }
-        return _lines;
+        return lines;
     }
 }

@@ -17,7 +17,7 @@ public sealed class UserInterface
     private readonly Engine _engine;
     private readonly Dictionary<int, PointerTrack> _pointers = new();
     private readonly List<HitCandidate> _hits = new();
-    private readonly List<DrawItem> _draw = new();
+    private readonly List<DrawItem> _draw = new(), _itemPool = new();
     private readonly List<Selectable> _selectables = new();
     private readonly HashSet<int> _seen = new();
     private SceneObject? _selected;
@@ -309,7 +309,8 @@ public sealed class UserInterface
 
     /// <summary>
     /// What the canvases draw this frame, back to front: every visible image and text label with
-    /// its screen corners, final colour (tint and group alpha applied) and clip rectangle.
+    /// its screen corners, final colour (tint and group alpha applied) and clip rectangle. The
+    /// items are reused: they hold until the next call.
     /// </summary>
     public IReadOnlyList<DrawItem> DrawList()
     {
@@ -363,9 +364,19 @@ public sealed class UserInterface
 
     private DrawItem MakeItem(Graphic graphic, ElementRect rect, Colour colour, Rect? clip)
     {
-        var corners = new Vector3[4];
-        rect.GetWorldCorners(corners);
-        var item = new DrawItem { Graphic = graphic, Corners = corners, Colour = colour, Clip = clip };
+        // Items are reused from frame to frame, so drawing makes no garbage.
+        if (_draw.Count == _itemPool.Count) _itemPool.Add(new DrawItem());
+        var item = _itemPool[_draw.Count];
+        rect.GetWorldCorners(item.Corners);
+        item.Graphic = graphic;
+        item.Colour = colour;
+        item.Clip = clip;
+        item.Texture = null;
+        item.Uv = new Vector4(0, 0, 1, 1);
+        item.Fill = 1f;
+        item.Text = null;
+        item.Label = null;
+        item.Caret = false;
         switch (graphic)
         {
             case Image image:
@@ -436,18 +447,18 @@ public sealed class UserInterface
 /// <summary>One image or text label to draw: corners in screen pixels (bottom-left, top-left, top-right, bottom-right; origin bottom-left).</summary>
 public sealed class DrawItem
 {
-    public required Graphic Graphic { get; init; }
-    public required Vector3[] Corners { get; init; }
-    public Colour Colour { get; init; }
+    public Graphic Graphic { get; internal set; } = null!;
+    public Vector3[] Corners { get; } = new Vector3[4];
+    public Colour Colour { get; internal set; }
     /// <summary>Screen rectangle the item is clipped to, if any.</summary>
-    public Rect? Clip { get; init; }
-    public Texture2D? Texture { get; set; }
+    public Rect? Clip { get; internal set; }
+    public Texture2D? Texture { get; internal set; }
     /// <summary>Texture coordinates u0, v0 (bottom-left), u1, v1 (top-right), v up.</summary>
-    public Vector4 Uv { get; set; } = new(0, 0, 1, 1);
+    public Vector4 Uv { get; internal set; } = new(0, 0, 1, 1);
     /// <summary>Share of the width drawn, from the left.</summary>
-    public float Fill { get; set; } = 1f;
-    public string? Text { get; set; }
-    public TextLabel? Label { get; set; }
+    public float Fill { get; internal set; } = 1f;
+    public string? Text { get; internal set; }
+    public TextLabel? Label { get; internal set; }
     /// <summary>Draw a caret after the text (a focused input field, blinking).</summary>
-    public bool Caret { get; set; }
+    public bool Caret { get; internal set; }
 }
