@@ -150,7 +150,8 @@ internal sealed class CanvasPainter(Engine engine)
     {
         var labels = engine.UI.WorldLabels();
         if (labels.Length == 0) return;
-        var project = engine.UI.WorldToScreen ?? DefaultProjection;
+        var project = engine.UI.WorldToScreen
+            ?? (engine.Rendering.MainCamera is { } camera ? camera.WorldToScreenPoint : DefaultProjection);
         // Farthest first, so nearer labels cover farther ones.
         foreach (var label in labels.OrderByDescending(l => project(l.Transform.Position).Z))
         {
@@ -173,7 +174,7 @@ internal sealed class CanvasPainter(Engine engine)
         }
     }
 
-    /// <summary>A camera at (0, 1, −10) looking along +z with a 60° vertical view.</summary>
+    /// <summary>Without a main camera: one at (0, 1, −10) looking along +z with a 60° vertical view.</summary>
     private static Vector3 DefaultProjection(Vector3 world)
     {
         var d = world - new Vector3(0, 1, -10);

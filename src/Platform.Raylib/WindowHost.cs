@@ -83,6 +83,7 @@ public sealed class WindowHost : IFrameDrawer
         {
             if (!_engine.App.HasQuit) { _engine.App.Quit(); _engine.App.RunQuitNow(); }
             _audio.Close();
+            _world.Dispose();
             CloseWindow();
         }
         return 0;

@@ -1,10 +1,301 @@
+using System.Numerics;
+using Platform.Maths;
+using Platform.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using PMaterial = Platform.Rendering.Material;
+using PRenderTexture = Platform.Rendering.RenderTexture;
+using PTexture = Platform.Rendering.Texture2D;
+using RMaterial = Raylib_cs.Material;
+
 namespace Platform.Raylib;
 
-/// <summary>Draws the 3D world: every camera in order, its renderers, particles, instanced batches and lines.</summary>
-internal sealed class WorldPainter(Engine engine)
+/// <summary>
+/// What another painter gets while a camera's world pass is drawn: the camera's view, with its
+/// matrices already active, so that it can draw in the world (for example text labels) with rlgl
+/// or Raylib's 3D calls, depth-tested against the opaque world.
+/// </summary>
+internal readonly record struct WorldPass(CameraView View)
 {
+    public Camera Camera => View.Camera;
+    /// <summary>Projection · world-to-camera, column-vector convention.</summary>
+    public Matrix4 ViewProjection => View.Projection * View.WorldToCamera;
+    /// <summary>The camera's right and up in world space, for drawing things that face the camera.</summary>
+    public Vector3 Right => Camera.Transform.Right;
+    public Vector3 Up => Camera.Transform.Up;
+    public Vector3 WorldToScreenPoint(Vector3 world) => Camera.WorldToScreenPoint(world);
+}
+
+/// <summary>
+/// Draws the 3D world from the render list that the rendering service made for this frame: each
+/// camera in order (those with a render texture first), clearing its target, then opaque renderers,
+/// instanced batches, other painters' world drawing (<see cref="DrawingWorld"/>), debug lines, and
+/// last the transparent renderers far to near and the particles, blended and without depth writes.
+/// </summary>
+internal sealed class WorldPainter(Engine engine) : IDisposable
+{
+    private const int MaxPointLights = 4;
+    private readonly GpuTextures _textures = new();
+    private readonly GpuMeshes _meshes = new();
+    private readonly GpuShaders _shaders = new(engine);
+    private readonly Dictionary<PRenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly Matrix4x4[] _instances = new Matrix4x4[RenderingService.MaxInstancesPerDraw];
+    private readonly Vector3[] _pointPositions = new Vector3[MaxPointLights], _pointColours = new Vector3[MaxPointLights];
+    private readonly float[] _pointRanges = new float[MaxPointLights];
+    private int _pointCount;
+    private Vector3 _lightDirection, _lightColour, _ambient, _viewPosition;
+    private RMaterial _material;
+    private bool _ready;
+    private PTexture _white = null!, _dot = null!;
+
+    /// <summary>
+    /// Raised once per camera pass, after the opaque world and before transparent things, with that
+    /// camera's matrices active. Other painters subscribe to draw in the world with the active camera.
+    /// </summary>
+    public event Action<WorldPass>? DrawingWorld;
+
     public void Draw()
     {
-        _ = engine;
+        if (!_ready) Prepare();
+        var frame = engine.Rendering.Frame;
+        Lights(frame);
+        for (int i = 0; i < frame.ViewCountThisFrame; i++) DrawView(frame, frame.View(i));
+    }
+
+    private void Prepare()
+    {
+        _ready = true;
+        _material = LoadMaterialDefault();
+        _white = new PTexture(1, 1) { Name = "white" };
+        _white.SetPixel(0, 0, Colour.White);
+        _dot = new PTexture(32, 32) { Name = "particle", Repeat = false };
+        for (int y = 0; y < 32; y++)
+            for (int x = 0; x < 32; x++)
+            {
+                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(16, 16)) / 16f;
+                _dot.SetPixel(x, y, new Colour(1, 1, 1, Math.Clamp(1f - d, 0f, 1f)));
+            }
+    }
+
+    private void Lights(RenderList frame)
+    {
+        _ambient = new Vector3(frame.Ambient.R, frame.Ambient.G, frame.Ambient.B);
+        _lightDirection = new Vector3(0, -1, 0);
+        _lightColour = Vector3.Zero;
+        _pointCount = 0;
+        bool haveSun = false;
+        foreach (var light in frame.Lights)
+        {
+            var c = new Vector3(light.Colour.R, light.Colour.G, light.Colour.B) * light.Intensity;
+            if (light.Kind == LightKind.Directional)
+            {
+                if (haveSun) continue;
+                haveSun = true;
+                _lightDirection = light.Transform.Forward;
+                _lightColour = c;
+            }
+            else if (_pointCount < MaxPointLights)
+            {
+                _pointPositions[_pointCount] = light.Transform.Position;
+                _pointColours[_pointCount] = c;
+                _pointRanges[_pointCount] = Math.Max(0.001f, light.Range);
+                _pointCount++;
+            }
+        }
+    }
+
+    private void DrawView(RenderList frame, CameraView view)
+    {
+        var cam = view.Camera;
+        bool toTexture = cam.TargetTexture != null;
+        if (toTexture) BeginTextureMode(Target(cam.TargetTexture!));
+        int w = toTexture ? cam.TargetTexture!.Width : GetScreenWidth();
+        int h = toTexture ? cam.TargetTexture!.Height : GetScreenHeight();
+        int vx = (int)(cam.Viewport.X * w), vy = (int)(cam.Viewport.Y * h);
+        bool partial = view.PixelWidth != w || view.PixelHeight != h || vx != 0 || vy != 0;
+        if (partial) BeginScissorMode(vx, h - vy - view.PixelHeight, view.PixelWidth, view.PixelHeight);
+        if (cam.Clear == CameraClear.Colour) ClearBackground(ToColor(cam.BackgroundColour));
+        else if (cam.Clear == CameraClear.DepthOnly) ClearDepth();
+        if (partial) Rlgl.Viewport(vx, vy, view.PixelWidth, view.PixelHeight);
+
+        Begin3D(view);
+        _viewPosition = cam.Transform.Position;
+        Rlgl.EnableBackfaceCulling();
+        foreach (var item in view.Opaque) DrawItem(item);
+        foreach (var batch in view.Batches) DrawBatch(batch);
+        DrawingWorld?.Invoke(new WorldPass(view));
+        DrawLines(frame);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var item in view.Transparent) DrawItem(item);
+        Rlgl.DisableBackfaceCulling();
+        foreach (var p in view.Particles) DrawParticles(p, cam);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        EndMode3D();
+
+        if (partial)
+        {
+            Rlgl.Viewport(0, 0, w, h);
+            EndScissorMode();
+        }
+        if (toTexture) EndTextureMode();
+    }
+
+    private const uint DepthBufferBit = 0x100;
+    private static unsafe delegate* unmanaged<uint, void> _glClear;
+    private bool _clearLookedUp;
+
+    /// <summary>Clears the depth buffer alone (Raylib only clears colour and depth together), through the system's GL library.</summary>
+    private unsafe void ClearDepth()
+    {
+        if (!_clearLookedUp)
+        {
+            _clearLookedUp = true;
+            string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+                : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+                : ["libGL.so.1", "libGL.so"];
+            foreach (var name in names)
+                if (System.Runtime.InteropServices.NativeLibrary.TryLoad(name, out var lib)
+                    && System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "glClear", out var fn))
+                {
+                    _glClear = (delegate* unmanaged<uint, void>)fn;
+                    break;
+                }
+            if (_glClear == null) engine.Log.Warning("Cannot clear depth alone here: depth-only cameras draw over the depth of earlier ones.");
+        }
+        if (_glClear == null) return;
+        Rlgl.DrawRenderBatchActive();
+        _glClear(DepthBufferBit);
+    }
+
+    private static void Begin3D(CameraView view)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(ToRaylib(view.Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(ToRaylib(view.WorldToCamera));
+        Rlgl.EnableDepthTest();
+    }
+
+    /// <summary>Raylib's matrices follow the column-vector convention with [row, column] as M(row+1)(column+1).</summary>
+    private static Matrix4x4 ToRaylib(Matrix4 m) => Matrix4x4.Transpose(m.ToNumerics());
+
+    private RenderTexture2D Target(PRenderTexture rt)
+    {
+        if (!_targets.TryGetValue(rt, out var target)) _targets[rt] = target = LoadRenderTexture(rt.Width, rt.Height);
+        return target;
+    }
+
+    private void DrawItem(in DrawItem item)
+    {
+        var program = _shaders.Get(item.Material.Shader, false);
+        Apply(program, item.Material, null);
+        DrawMesh(_meshes.Get(item.Mesh, 0), _material, ToRaylib(item.World));
+    }
+
+    private void DrawBatch(InstancedBatch batch)
+    {
+        var program = _shaders.Get(batch.Material.Shader, true);
+        Apply(program, batch.Material, batch.Properties);
+        for (int i = 0; i < batch.Count; i++) _instances[i] = ToRaylib(batch.Matrices[i]);
+        DrawMeshInstanced(_meshes.Get(batch.Mesh, batch.Submesh), _material, _instances, batch.Count);
+    }
+
+    private unsafe void Apply(GpuShaders.Program program, PMaterial m, PropertySet? overrides)
+    {
+        _material.Shader = program.Shader;
+        var maps = _material.Maps;
+        maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        var rt = m.GetRenderTexture(MaterialFile.BaseMap);
+        maps[(int)MaterialMapIndex.Albedo].Texture = rt != null ? Target(rt).Texture : _textures.Get(m.MainTexture ?? _white);
+
+        var baseColour = (m.HasColour(MaterialFile.BaseColor) ? m.GetColour(MaterialFile.BaseColor) : Colour.White)
+            * (m.HasColour("_Color") ? m.GetColour("_Color") : Colour.White);
+        if (overrides != null && overrides.Colours.TryGetValue(MaterialFile.BaseColor, out var oc)) baseColour = oc;
+        program.Set(MaterialFile.BaseColor, baseColour.ToVector4());
+        program.Set(MaterialFile.EmissionColor, (m.HasColour(MaterialFile.EmissionColor) ? m.GetColour(MaterialFile.EmissionColor) : baseColour).ToVector4());
+        program.Set(MaterialFile.Emission, m.IsKeywordEnabled(MaterialFile.Emission) ? 1f : 0f);
+        program.Set("uvOffset", m.GetTextureOffset(MaterialFile.BaseMap));
+        program.Set("uvScale", m.GetTextureScale(MaterialFile.BaseMap));
+        foreach (var (name, v) in m.Floats) program.Set(name, v);
+        foreach (var (name, v) in m.Vectors) program.Set(name, v);
+        if (overrides != null)
+        {
+            foreach (var (name, v) in overrides.Floats) program.Set(name, v);
+            foreach (var (name, v) in overrides.Vectors) program.Set(name, v);
+        }
+
+        program.Set("ambientColour", _ambient);
+        program.Set("lightDirection", _lightDirection);
+        program.Set("lightColour", _lightColour);
+        program.Set("pointCount", _pointCount);
+        program.Set("pointPositions", _pointPositions.AsSpan(0, MaxPointLights));
+        program.Set("pointColours", _pointColours.AsSpan(0, MaxPointLights));
+        program.Set("pointRanges", _pointRanges.AsSpan(0, MaxPointLights));
+        program.Set("viewPosition", _viewPosition);
+    }
+
+    private static void DrawLines(RenderList frame)
+    {
+        bool depth = true;
+        foreach (var line in frame.Lines)
+        {
+            if (line.DepthTest != depth)
+            {
+                Rlgl.DrawRenderBatchActive();
+                if (line.DepthTest) Rlgl.EnableDepthTest(); else Rlgl.DisableDepthTest();
+                depth = line.DepthTest;
+            }
+            DrawLine3D(line.From, line.To, ToColor(line.Colour));
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+    }
+
+    private void DrawParticles(ParticleSystem system, Camera cam)
+    {
+        var right = cam.Transform.Right;
+        var up = cam.Transform.Up;
+        var tint = system.Material?.GetColour(MaterialFile.BaseColor) ?? Colour.White;
+        var texture = system.Material?.MainTexture ?? _dot;
+        Rlgl.SetTexture(_textures.Get(texture).Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (ref readonly var p in system.Particles)
+        {
+            var c = system.ColourOf(p) * tint;
+            float half = system.SizeOf(p) / 2f;
+            Rlgl.Color4f(c.R, c.G, c.B, c.A);
+            Corner(p.Position - right * half - up * half, 0, 0);
+            Corner(p.Position + right * half - up * half, 1, 0);
+            Corner(p.Position + right * half + up * half, 1, 1);
+            Corner(p.Position - right * half + up * half, 0, 1);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private static Color ToColor(Colour c) => new(
+        (byte)Math.Clamp(c.R * 255f, 0, 255), (byte)Math.Clamp(c.G * 255f, 0, 255),
+        (byte)Math.Clamp(c.B * 255f, 0, 255), (byte)Math.Clamp(c.A * 255f, 0, 255));
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _meshes.Dispose();
+        _shaders.Dispose();
+        foreach (var t in _targets.Values) UnloadRenderTexture(t);
+        _targets.Clear();
     }
 }

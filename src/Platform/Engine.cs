@@ -9,6 +9,7 @@ using Platform.Logging;
 using Platform.Physics;
 using Platform.Rendering;
 using Platform.Scenes;
+using Platform.Selection;
 using Platform.SceneGraph;
 using Platform.Tweening;
 using Platform.UI;
@@ -45,6 +46,7 @@ public sealed class Engine
         Audio = new AudioService(this);
         Video = new VideoService(this);
         Rendering = new RenderingService(this);
+        Selection = new SelectionService(this);
         if (options.ContentRoot != null && Content.Files.Exists(ContentService.BuildListFile))
             Scenes.SetBuildList(Content.ReadBuildList());
     }
@@ -65,6 +67,7 @@ public sealed class Engine
     public AudioService Audio { get; }
     public VideoService Video { get; }
     public RenderingService Rendering { get; }
+    public SelectionService Selection { get; }
 
     internal Lifecycle Lifecycle { get; }
 
@@ -86,13 +89,14 @@ public sealed class Engine
         Input.BeginFrame();                                          // 2
         Physics.RunSteps();                                          // 3
         UI.DispatchEvents();                                         // 4
+        Selection.Update();
         Scenes.CompleteDue();                                        // 5
         Lifecycle.RunPendingStarts();                                // 6
-        Lifecycle.Pass(Lifecycle.Frame, static c => c.OnFrame());
+        Lifecycle.Pass(Lifecycle.Frame, static c => c.InvokeFrame());
         Routines.ResumeDue();                                        // 7
         Animation.Evaluate();                                        // 8
         Tweens.Update();                                             // 9
-        Lifecycle.Pass(Lifecycle.AfterFrame, static c => c.OnAfterFrame()); // 10
+        Lifecycle.Pass(Lifecycle.AfterFrame, static c => c.InvokeAfterFrame()); // 10
         Audio.Update();
         Video.Update();
         Rendering.EndFrame();
@@ -104,7 +108,7 @@ public sealed class Engine
     }
 
     internal void RunPhysicsStepCallbacks() =>
-        Lifecycle.Pass(Lifecycle.PhysicsStep, static c => c.OnPhysicsStep());
+        Lifecycle.Pass(Lifecycle.PhysicsStep, static c => c.InvokePhysicsStep());
 
     /// <summary>A new, empty object in the active scene (or under a parent).</summary>
     public SceneObject CreateObject(string name, Transform? parent = null)

@@ -22,7 +22,7 @@ public sealed class RandomNumbers
         get
         {
             var d = OnUnitSphere;
-            return d * MathF.Cbrt((float)_random.NextDouble());
+            return d * float.Cbrt((float)_random.NextDouble());
         }
     }
 
@@ -32,9 +32,9 @@ public sealed class RandomNumbers
         {
             // Uniform on the sphere: z uniform in [-1, 1], angle uniform.
             float z = 2f * (float)_random.NextDouble() - 1f;
-            float a = 2f * MathF.PI * (float)_random.NextDouble();
-            float r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
-            return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
+            float a = 2f * float.Pi * (float)_random.NextDouble();
+            float r = float.Sqrt(float.Max(0f, 1f - z * z));
+            return new Vector3(r * float.Cos(a), r * float.Sin(a), z);
         }
     }
 }

@@ -79,7 +79,8 @@ public class EventList
     public void AddPersistent(PersistentListener listener) => _persistent.Add(listener);
 
     public void AddListener(Action listener) => _runtime.Add(listener);
-    public void RemoveListener(Action listener) => _runtime.Remove(listener);
+    /// <summary>Removes one copy of a run-time listener; false when there was none.</summary>
+    public bool RemoveListener(Action listener) => _runtime.Remove(listener);
     public void RemoveAllListeners() => _runtime.Clear();
 
     public void Raise()
@@ -111,7 +112,7 @@ public class EventList<T>
 
     public void AddPersistent(PersistentListener listener) => _persistent.Add(listener);
     public void AddListener(Action<T> listener) => _runtime.Add(listener);
-    public void RemoveListener(Action<T> listener) => _runtime.Remove(listener);
+    public bool RemoveListener(Action<T> listener) => _runtime.Remove(listener);
     public void RemoveAllListeners() => _runtime.Clear();
 
     public void Raise(T value)

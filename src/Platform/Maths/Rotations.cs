@@ -8,8 +8,8 @@ namespace Platform.Maths;
 /// </summary>
 public static class Rotations
 {
-    public const float Deg2Rad = MathF.PI / 180f;
-    public const float Rad2Deg = 180f / MathF.PI;
+    public const float Deg2Rad = float.Pi / 180f;
+    public const float Rad2Deg = 180f / float.Pi;
 
     public static readonly Vector3 Right = new(1, 0, 0);
     public static readonly Vector3 Up = new(0, 1, 0);
@@ -42,18 +42,18 @@ public static class Rotations
         float m00 = 1f - 2f * (y * y + z * z);
 
         float sx = Math.Clamp(-m12, -1f, 1f);
-        float ex = MathF.Asin(sx);
+        float ex = float.Asin(sx);
         float ey, ez;
-        if (MathF.Abs(sx) < 0.99999f)
+        if (float.Abs(sx) < 0.99999f)
         {
-            ey = MathF.Atan2(m02, m22);
-            ez = MathF.Atan2(m10, m11);
+            ey = float.Atan2(m02, m22);
+            ez = float.Atan2(m10, m11);
         }
         else
         {
             // Gimbal lock: put the whole turn about the vertical axis.
             ez = 0f;
-            ey = MathF.Atan2(-(2f * (x * z - w * y)), m00);
+            ey = float.Atan2(-(2f * (x * z - w * y)), m00);
         }
         return new Vector3(Wrap360(ex * Rad2Deg), Wrap360(ey * Rad2Deg), Wrap360(ez * Rad2Deg));
     }

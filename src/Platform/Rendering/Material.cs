@@ -15,6 +15,7 @@ public sealed class Material
     private readonly Dictionary<string, Vector4> _vectors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (Vector2 Offset, Vector2 Scale)> _textureTransforms = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, RenderTexture?> _renderTextures = new(StringComparer.Ordinal);
     private readonly HashSet<string> _keywords = new(StringComparer.Ordinal);
 
     public Material(string shader = "Lit") => Shader = shader;
@@ -22,6 +23,8 @@ public sealed class Material
     public string Shader { get; set; }
     public string Name { get; set; } = "";
     public bool EnableInstancing { get; set; }
+    /// <summary>Blended by its alpha and drawn after opaque things, far to near.</summary>
+    public bool Transparent { get; set; }
     public int Version { get; private set; }
 
     public void SetFloat(string name, float value) { _floats[name] = value; Version++; }
@@ -38,6 +41,18 @@ public sealed class Material
 
     public void SetTexture(string name, Texture2D? texture) { _textures[name] = texture; Version++; }
     public Texture2D? GetTexture(string name) => _textures.GetValueOrDefault(name);
+
+    /// <summary>The base texture, "_BaseMap", that the lit and unlit shaders sample.</summary>
+    public Texture2D? MainTexture
+    {
+        get => GetTexture(MaterialFile.BaseMap);
+        set => SetTexture(MaterialFile.BaseMap, value);
+    }
+
+    /// <summary>Shows what a camera renders into <paramref name="texture"/> in the texture slot of that name.</summary>
+    public void SetTexture(string name, RenderTexture? texture) { _renderTextures[name] = texture; Version++; }
+    public RenderTexture? GetRenderTexture(string name) => _renderTextures.GetValueOrDefault(name);
+    public IReadOnlyDictionary<string, RenderTexture?> RenderTextures => _renderTextures;
 
     public void SetTextureOffset(string name, Vector2 offset)
     {
@@ -72,11 +87,12 @@ public sealed class Material
     /// <summary>A copy with the same shader, properties and keywords.</summary>
     public Material Copy()
     {
-        var m = new Material(Shader) { Name = Name + " (Instance)", EnableInstancing = EnableInstancing };
+        var m = new Material(Shader) { Name = Name + " (Instance)", EnableInstancing = EnableInstancing, Transparent = Transparent };
         foreach (var kv in _floats) m._floats[kv.Key] = kv.Value;
         foreach (var kv in _colours) m._colours[kv.Key] = kv.Value;
         foreach (var kv in _vectors) m._vectors[kv.Key] = kv.Value;
         foreach (var kv in _textures) m._textures[kv.Key] = kv.Value;
+        foreach (var kv in _renderTextures) m._renderTextures[kv.Key] = kv.Value;
         foreach (var kv in _textureTransforms) m._textureTransforms[kv.Key] = kv.Value;
         foreach (var k in _keywords) m._keywords.Add(k);
         return m;

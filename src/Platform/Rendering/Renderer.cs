@@ -18,7 +18,7 @@ public abstract class Renderer : Component
     {
         get
         {
-            if (_own == null)
+            if (_own == null || !ReferenceEquals(_own, SharedMaterial))
             {
                 _own = SharedMaterial?.Copy() ?? new Material();
                 SharedMaterial = _own;
@@ -31,4 +31,10 @@ public abstract class Renderer : Component
             SharedMaterial = value;
         }
     }
+
+    /// <summary>True once this renderer draws with a material of its own.</summary>
+    public bool HasOwnMaterial => _own != null && ReferenceEquals(_own, SharedMaterial);
+
+    /// <summary>The world-space axis-aligned box around what this renderer draws.</summary>
+    public abstract Bounds Bounds { get; }
 }

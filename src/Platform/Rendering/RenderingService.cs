@@ -1,15 +1,179 @@
+using System.Numerics;
+using Platform.Maths;
+
 namespace Platform.Rendering;
 
-/// <summary>Cameras, renderers, lights and what a frame draws.</summary>
+/// <summary>
+/// Cameras, renderers, lights, particle systems, instanced draws and debug lines, and the render
+/// list of what a frame draws (<see cref="Frame"/>), made in <see cref="EndFrame"/> before drawing.
+/// </summary>
 public sealed class RenderingService
 {
+    /// <summary>The most instances one instanced draw takes.</summary>
+    public const int MaxInstancesPerDraw = 1023;
+
     private readonly Engine _engine;
+    private readonly List<Camera> _cameras = new();
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<Light> _lights = new();
+    private readonly List<ParticleSystem> _particles = new();
+    private readonly List<InstancedBatch> _batchPool = new();
+    private readonly List<InstancedBatch> _queued = new();
+    private readonly List<DebugLine> _lines = new();
+    private readonly List<Camera> _ordered = new();
+    private static readonly Comparison<Camera> ByOrder = (a, b) =>
+    {
+        int ta = a.TargetTexture != null ? 0 : 1, tb = b.TargetTexture != null ? 0 : 1;
+        return ta != tb ? ta.CompareTo(tb) : a.Order.CompareTo(b.Order);
+    };
+    private static readonly Comparison<DrawItem> FarToNear = (a, b) => b.Depth.CompareTo(a.Depth);
 
-    internal RenderingService(Engine engine) => _engine = engine;
+    internal RenderingService(Engine engine)
+    {
+        _engine = engine;
+        MaterialFile.Register(engine.Content.Assets);
+        MeshFile.Register(engine.Content.Assets);
+        RenderTexture.Register(engine.Content.Assets);
+    }
 
-    /// <summary>Before drawing: gathers what this frame draws.</summary>
+    /// <summary>Light that reaches every surface from all sides.</summary>
+    public Colour AmbientLight { get; set; } = new(0.3f, 0.3f, 0.34f, 1f);
+
+    /// <summary>What the last frame drew (or, between frames, will draw).</summary>
+    public RenderList Frame { get; } = new();
+
+    /// <summary>The material of renderers without one.</summary>
+    public Material DefaultMaterial { get; } = new("Lit") { Name = "Default" };
+
+    public IReadOnlyList<Camera> Cameras => _cameras;
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+    public IReadOnlyList<Light> Lights => _lights;
+    public IReadOnlyList<ParticleSystem> ParticleSystems => _particles;
+
+    /// <summary>The enabled camera tagged "MainCamera" with the lowest order; none if there is none.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            foreach (var c in _cameras)
+                if (c.SceneObject.Tag == "MainCamera" && (best == null || c.Order < best.Order)) best = c;
+            return best;
+        }
+    }
+
+    internal void Register(Camera c) => AddOnce(_cameras, c);
+    internal void Unregister(Camera c) => _cameras.Remove(c);
+    internal void Register(MeshRenderer r) => AddOnce(_renderers, r);
+    internal void Unregister(MeshRenderer r) => _renderers.Remove(r);
+    internal void Register(Light l) => AddOnce(_lights, l);
+    internal void Unregister(Light l) => _lights.Remove(l);
+    internal void Register(ParticleSystem p) => AddOnce(_particles, p);
+    internal void Unregister(ParticleSystem p) => _particles.Remove(p);
+
+    private static void AddOnce<T>(List<T> list, T item) where T : class
+    {
+        if (!list.Contains(item)) list.Add(item);
+    }
+
+    /// <summary>
+    /// Queues one GPU-instanced draw of a mesh's submesh for this frame: <paramref name="count"/>
+    /// matrices (world matrices, column-vector convention) of <paramref name="matrices"/>, at most
+    /// <see cref="MaxInstancesPerDraw"/>. The material must have instancing switched on.
+    /// </summary>
+    public void DrawMeshInstanced(Mesh mesh, int submesh, Material material, Matrix4[] matrices, int count,
+        PropertySet? properties = null, bool castShadows = true, bool receiveShadows = true, int layer = 0)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        ArgumentNullException.ThrowIfNull(material);
+        ArgumentNullException.ThrowIfNull(matrices);
+        if (count > MaxInstancesPerDraw)
+            throw new ArgumentOutOfRangeException(nameof(count), count, $"One instanced draw takes at most {MaxInstancesPerDraw} instances; split the {count} into several draws.");
+        if (count < 0 || count > matrices.Length)
+            throw new ArgumentOutOfRangeException(nameof(count), count, $"The count must lie between 0 and the {matrices.Length} matrices given.");
+        if ((uint)submesh >= (uint)mesh.SubmeshCount)
+            throw new ArgumentOutOfRangeException(nameof(submesh), submesh, $"Mesh '{mesh.Name}' has {mesh.SubmeshCount} submeshes.");
+        if (!material.EnableInstancing)
+            throw new InvalidOperationException($"Material '{material.Name}' must have instancing switched on to be drawn instanced.");
+        if (count == 0) return;
+        if (_batchPool.Count <= _queued.Count) _batchPool.Add(new InstancedBatch());
+        var batch = _batchPool[_queued.Count];
+        batch.Mesh = mesh;
+        batch.Submesh = submesh;
+        batch.Material = material;
+        Array.Copy(matrices, batch.Matrices, count);
+        batch.Count = count;
+        batch.Properties = properties;
+        batch.CastShadows = castShadows;
+        batch.ReceiveShadows = receiveShadows;
+        batch.Layer = layer;
+        _queued.Add(batch);
+    }
+
+    /// <summary>A line between two world points, drawn for <paramref name="seconds"/> of game time (one frame when 0).</summary>
+    public void DrawLine(Vector3 from, Vector3 to, Colour colour, float seconds = 0f, bool depthTest = true) =>
+        _lines.Add(new DebugLine(from, to, colour, _engine.Time.TimeSinceStart + Math.Max(0f, seconds), depthTest));
+
+    /// <summary>Frame step 11, before drawing: moves particles and makes this frame's render list.</summary>
     internal void EndFrame()
     {
-        _ = _engine;
+        float dt = _engine.Time.DeltaTime;
+        for (int i = 0; i < _particles.Count; i++) _particles[i].Simulate(dt);
+
+        var list = Frame;
+        list.Ambient = AmbientLight;
+        list.Lights.Clear();
+        list.Lights.AddRange(_lights);
+        list.Batches.Clear();
+        list.Batches.AddRange(_queued);
+        _queued.Clear();
+
+        // Lines drawn in an earlier frame stay while their time lasts; one-frame lines are drawn once.
+        float now = _engine.Time.TimeSinceStart;
+        list.Lines.Clear();
+        int kept = 0;
+        for (int i = 0; i < _lines.Count; i++)
+        {
+            var line = _lines[i];
+            list.Lines.Add(line);
+            if (line.Until > now) _lines[kept++] = line;
+        }
+        _lines.RemoveRange(kept, _lines.Count - kept);
+
+        _ordered.Clear();
+        _ordered.AddRange(_cameras);
+        _ordered.Sort(ByOrder);
+        list.ViewCount = 0;
+        foreach (var camera in _ordered) BuildView(list, camera);
+    }
+
+    private void BuildView(RenderList list, Camera camera)
+    {
+        if (list.ViewPool.Count <= list.ViewCount) list.ViewPool.Add(new CameraView());
+        var view = list.ViewPool[list.ViewCount++];
+        view.Reset();
+        view.Camera = camera;
+        view.WorldToCamera = camera.WorldToCameraMatrix;
+        view.Projection = camera.ProjectionMatrix;
+        view.PixelWidth = camera.PixelWidth;
+        view.PixelHeight = camera.PixelHeight;
+        var worldToCamera = view.WorldToCamera;
+        foreach (var r in _renderers)
+        {
+            if (!camera.SeesLayer(r.SceneObject.Layer)) continue;
+            var mesh = r.DrawnMesh;
+            if (mesh == null) continue;
+            var material = r.SharedMaterial ?? DefaultMaterial;
+            var world = r.Transform.LocalToWorldMatrix;
+            var centre = world.MultiplyPoint3x4(mesh.Bounds.Center);
+            float depth = -worldToCamera.MultiplyPoint3x4(centre).Z;
+            var item = new DrawItem(r, mesh, material, world, depth);
+            (material.Transparent ? view.Transparent : view.Opaque).Add(item);
+        }
+        view.Transparent.Sort(FarToNear);
+        foreach (var p in _particles)
+            if (camera.SeesLayer(p.SceneObject.Layer) && p.ParticleCount > 0) view.Particles.Add(p);
+        foreach (var b in list.Batches)
+            if (camera.SeesLayer(b.Layer)) view.Batches.Add(b);
     }
 }

@@ -36,18 +36,18 @@ internal static class CallbackSet
             var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
             if (m != null && m.DeclaringType != typeof(Component)) result |= flag;
         }
-        Check(nameof(Component.OnCreated), Callbacks.Created);
-        Check(nameof(Component.OnEnabled), Callbacks.Enabled);
-        Check(nameof(Component.OnBeforeFirstFrame), Callbacks.BeforeFirstFrame);
-        Check(nameof(Component.OnFrame), Callbacks.Frame);
-        Check(nameof(Component.OnAfterFrame), Callbacks.AfterFrame);
-        Check(nameof(Component.OnPhysicsStep), Callbacks.PhysicsStep);
-        Check(nameof(Component.OnTriggerVolumeEnter), Callbacks.TriggerVolume);
-        Check(nameof(Component.OnTriggerVolumeStay), Callbacks.TriggerVolume);
-        Check(nameof(Component.OnTriggerVolumeExit), Callbacks.TriggerVolume);
-        Check(nameof(Component.OnDisabled), Callbacks.Disabled);
-        Check(nameof(Component.OnDestroyed), Callbacks.Destroyed);
-        Check(nameof(Component.OnApplicationQuits), Callbacks.ApplicationQuits);
+        Check("OnCreated", Callbacks.Created);
+        Check("OnEnabled", Callbacks.Enabled);
+        Check("OnBeforeFirstFrame", Callbacks.BeforeFirstFrame);
+        Check("OnFrame", Callbacks.Frame);
+        Check("OnAfterFrame", Callbacks.AfterFrame);
+        Check("OnPhysicsStep", Callbacks.PhysicsStep);
+        Check("OnTriggerVolumeEnter", Callbacks.TriggerVolume);
+        Check("OnTriggerVolumeStay", Callbacks.TriggerVolume);
+        Check("OnTriggerVolumeExit", Callbacks.TriggerVolume);
+        Check("OnDisabled", Callbacks.Disabled);
+        Check("OnDestroyed", Callbacks.Destroyed);
+        Check("OnApplicationQuits", Callbacks.ApplicationQuits);
         return result;
     }
 }

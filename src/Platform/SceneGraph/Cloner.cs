@@ -21,7 +21,7 @@ internal static class Cloner
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CopyTree(source, null, map);
         CopyComponents(source, map);
-        copy.Name = source.Name + (source.Scene != null ? "(Clone)" : "");
+        copy.Name = source.Name + "(Clone)";
         return copy;
     }
 

@@ -55,18 +55,33 @@ public abstract class Component
     public void StopAllRoutines() => Engine.Routines.StopAll(this);
 
     // Callbacks, named by when they run.
-    protected internal virtual void OnCreated() { }
-    protected internal virtual void OnEnabled() { }
-    protected internal virtual void OnBeforeFirstFrame() { }
-    protected internal virtual void OnFrame() { }
-    protected internal virtual void OnAfterFrame() { }
-    protected internal virtual void OnPhysicsStep() { }
-    protected internal virtual void OnTriggerVolumeEnter(Physics.Collider other) { }
-    protected internal virtual void OnTriggerVolumeStay(Physics.Collider other) { }
-    protected internal virtual void OnTriggerVolumeExit(Physics.Collider other) { }
-    protected internal virtual void OnDisabled() { }
-    protected internal virtual void OnDestroyed() { }
-    protected internal virtual void OnApplicationQuits() { }
+    protected virtual void OnCreated() { }
+    protected virtual void OnEnabled() { }
+    protected virtual void OnBeforeFirstFrame() { }
+    protected virtual void OnFrame() { }
+    protected virtual void OnAfterFrame() { }
+    protected virtual void OnPhysicsStep() { }
+    protected virtual void OnTriggerVolumeEnter(Physics.Collider other) { }
+    protected virtual void OnTriggerVolumeStay(Physics.Collider other) { }
+    protected virtual void OnTriggerVolumeExit(Physics.Collider other) { }
+    protected virtual void OnDisabled() { }
+    protected virtual void OnDestroyed() { }
+    protected virtual void OnApplicationQuits() { }
+
+
+    // The engine calls the callbacks through these, so overrides stay protected in every assembly.
+    internal void InvokeCreated() => OnCreated();
+    internal void InvokeEnabled() => OnEnabled();
+    internal void InvokeBeforeFirstFrame() => OnBeforeFirstFrame();
+    internal void InvokeFrame() => OnFrame();
+    internal void InvokeAfterFrame() => OnAfterFrame();
+    internal void InvokePhysicsStep() => OnPhysicsStep();
+    internal void InvokeDisabled() => OnDisabled();
+    internal void InvokeDestroyed() => OnDestroyed();
+    internal void InvokeApplicationQuits() => OnApplicationQuits();
+    internal void InvokeTriggerVolumeEnter(Physics.Collider other) => OnTriggerVolumeEnter(other);
+    internal void InvokeTriggerVolumeStay(Physics.Collider other) => OnTriggerVolumeStay(other);
+    internal void InvokeTriggerVolumeExit(Physics.Collider other) => OnTriggerVolumeExit(other);
 
     public override string ToString() => $"{SceneObject?.Name} ({GetType().Name})";
 }

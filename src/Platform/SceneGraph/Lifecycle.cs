@@ -38,7 +38,7 @@ internal sealed class Lifecycle
     {
         if (obj.Scene == null || !obj.Scene.IsLoaded) return;
         if (nowActive) Activate(obj);
-        else Deactivate(obj);
+        else Deactivate(obj, root: true);
     }
 
     private void Activate(SceneObject obj)
@@ -60,9 +60,10 @@ internal sealed class Lifecycle
         }
     }
 
-    private void Deactivate(SceneObject obj)
+    private void Deactivate(SceneObject obj, bool root = false)
     {
-        if (!obj.ActiveSelf) return;
+        // The root of the change may already carry its new, inactive flag.
+        if (!root && !obj.ActiveSelf) return;
         var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i].State.EnabledCalled) Disable(comps[i]);
@@ -77,7 +78,7 @@ internal sealed class Lifecycle
         if (!c.State.Created)
         {
             c.State.Created = true;
-            if (CallbackSet.Has(c, Callbacks.Created)) Run(c, static x => x.OnCreated());
+            if (CallbackSet.Has(c, Callbacks.Created)) Run(c, static x => x.InvokeCreated());
         }
         if (c.Enabled && !c.State.EnabledCalled && c.SceneObject.ActiveInHierarchy && !c.State.Destroyed) Enable(c);
     }
@@ -98,7 +99,7 @@ internal sealed class Lifecycle
         if ((set & Callbacks.Frame) != 0) Frame.Add(c);
         if ((set & Callbacks.AfterFrame) != 0) AfterFrame.Add(c);
         if ((set & Callbacks.PhysicsStep) != 0) PhysicsStep.Add(c);
-        if ((set & Callbacks.Enabled) != 0) Run(c, static x => x.OnEnabled());
+        if ((set & Callbacks.Enabled) != 0) Run(c, static x => x.InvokeEnabled());
     }
 
     private void Disable(Component c)
@@ -107,7 +108,7 @@ internal sealed class Lifecycle
         Frame.Remove(c);
         AfterFrame.Remove(c);
         PhysicsStep.Remove(c);
-        if (CallbackSet.Has(c, Callbacks.Disabled)) Run(c, static x => x.OnDisabled());
+        if (CallbackSet.Has(c, Callbacks.Disabled)) Run(c, static x => x.InvokeDisabled());
     }
 
     public void ComponentAddedToActiveObject(Component c)
@@ -135,7 +136,7 @@ internal sealed class Lifecycle
             if (!c.IsActiveAndEnabled) { _pendingStart.Add(c); continue; }
             c.State.PendingStart = false;
             c.State.Started = true;
-            Run(c, static x => x.OnBeforeFirstFrame());
+            Run(c, static x => x.InvokeBeforeFirstFrame());
         }
         _startBatch.Clear();
     }
@@ -183,7 +184,7 @@ internal sealed class Lifecycle
     {
         if (obj.IsDestroyed) return;
         var live = obj.Scene is { IsLoaded: true };
-        if (live && obj.ActiveInHierarchy) Deactivate(obj);
+        if (live && obj.ActiveInHierarchy) Deactivate(obj, root: true);
         MarkDestroyed(obj, live);
         var t = obj.Transform;
         if (t.Parent != null) t.Parent.ChildList.Remove(t);
@@ -198,7 +199,7 @@ internal sealed class Lifecycle
             if (c.State.Destroyed) continue;
             c.State.Destroyed = true;
             _engine.Routines.StopAll(c);
-            if (live && c.State.Created && CallbackSet.Has(c, Callbacks.Destroyed)) Run(c, static x => x.OnDestroyed());
+            if (live && c.State.Created && CallbackSet.Has(c, Callbacks.Destroyed)) Run(c, static x => x.InvokeDestroyed());
         }
         foreach (var child in obj.Transform.ChildList) MarkDestroyed(child.SceneObject, live);
         _engine.ObjectDestroyed(obj);
@@ -210,7 +211,7 @@ internal sealed class Lifecycle
         if (c.State.EnabledCalled) Disable(c);
         c.State.Destroyed = true;
         _engine.Routines.StopAll(c);
-        if (c.State.Created && CallbackSet.Has(c, Callbacks.Destroyed)) Run(c, static x => x.OnDestroyed());
+        if (c.State.Created && CallbackSet.Has(c, Callbacks.Destroyed)) Run(c, static x => x.InvokeDestroyed());
         c.SceneObject.RemoveComponent(c);
     }
 
@@ -221,6 +222,6 @@ internal sealed class Lifecycle
         foreach (var r in roots) r.CollectInChildren(all, includeInactive: false);
         foreach (var c in all)
             if (c.State.Created && !c.State.Destroyed && CallbackSet.Has(c, Callbacks.ApplicationQuits))
-                Run(c, static x => x.OnApplicationQuits());
+                Run(c, static x => x.InvokeApplicationQuits());
     }
 }

@@ -162,7 +162,7 @@ public class Transform : Component
     {
         var f = Vector3.Normalize(forward);
         var r = Vector3.Cross(up, f);
-        if (r.LengthSquared() < 1e-12f) r = Vector3.Cross(MathF.Abs(f.Y) < 0.99f ? Rotations.Up : Rotations.Right, f);
+        if (r.LengthSquared() < 1e-12f) r = Vector3.Cross(float.Abs(f.Y) < 0.99f ? Rotations.Up : Rotations.Right, f);
         r = Vector3.Normalize(r);
         var u = Vector3.Cross(f, r);
         // Columns right, up, forward (column-vector form), written in row-vector storage.

@@ -72,5 +72,5 @@ public sealed class Canvas : Component
 
     private static float Divide(float a, float b) => float.Abs(b) < 1e-6f ? a : a / b;
 
-    protected internal override void OnCreated() => Fit();
+    protected override void OnCreated() => Fit();
 }

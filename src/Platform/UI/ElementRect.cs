@@ -141,5 +141,5 @@ public sealed class ElementRect : Component
     /// <summary>The canvas on this very object, if this is a canvas's root rectangle.</summary>
     internal Canvas? Canvas => SceneObject.GetComponent<Canvas>();
 
-    protected internal override void OnCreated() => Sync();
+    protected override void OnCreated() => Sync();
 }

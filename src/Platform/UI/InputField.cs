@@ -49,7 +49,7 @@ public sealed class InputField : Selectable
         if (Placeholder != null) Placeholder.Enabled = _text.Length == 0;
     }
 
-    protected internal override void OnCreated() => ShowText();
+    protected override void OnCreated() => ShowText();
 
     protected override void OnSelected(PointerEvent e) => OnSelect.Raise(_text);
 

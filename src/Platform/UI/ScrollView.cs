@@ -194,7 +194,7 @@ public sealed class ScrollView : Component, IDragBeginReceiver, IDragReceiver, I
         MoveContent(view, step * ScrollSensitivity * AxisMask, clamp: true);
     }
 
-    protected internal override void OnAfterFrame()
+    protected override void OnAfterFrame()
     {
         if (_dragging || !Inertia || Velocity == Vector2.Zero) return;
         var view = View;
@@ -207,7 +207,7 @@ public sealed class ScrollView : Component, IDragBeginReceiver, IDragReceiver, I
         Velocity = v.Length() < 1f ? Vector2.Zero : v;
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         _dragging = false;
         Velocity = Vector2.Zero;

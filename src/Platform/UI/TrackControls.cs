@@ -63,7 +63,7 @@ public abstract class TrackControl : Selectable, IPointerDownReceiver, IDragRece
         else { rect.AnchorMin = new Vector2(lo, 0); rect.AnchorMax = new Vector2(hi, 1); }
     }
 
-    protected internal override void OnCreated() => UpdateVisuals();
+    protected override void OnCreated() => UpdateVisuals();
 }
 
 /// <summary>A slider: a value between <see cref="MinValue"/> and <see cref="MaxValue"/> set by dragging its handle or pressing its track.</summary>

@@ -420,8 +420,8 @@ public sealed class UserInterface
 
     /// <summary>
     /// How a world point reaches the screen (pixels, origin bottom-left, z the distance in front),
-    /// for drawing 3D text labels; the rendering side sets it to the main camera's projection.
-    /// Null draws the labels as seen from a default camera at (0, 1, −10) looking forward.
+    /// for drawing 3D text labels. Null draws them through the main camera, or without one as seen
+    /// from a default camera at (0, 1, −10) looking forward.
     /// </summary>
     public Func<Vector3, Vector3>? WorldToScreen { get; set; }
 

@@ -20,7 +20,7 @@ public class AuthoredCanvasTests
                   "OnValueChanged": [ { "target": "listener", "method": "Take", "dynamic": true } ] }
               ] }
           ] },
-        { "name": "Listener", "id": "listener", "components": [ { "type": "Counter" } ] }
+        { "name": "Listener", "id": "listener", "components": [ { "type": "ValueProbe" } ] }
       ]
     }
     """;
@@ -32,13 +32,13 @@ public class AuthoredCanvasTests
         Directory.CreateDirectory(Path.Combine(root, "scenes"));
         File.WriteAllText(Path.Combine(root, "build.json"), """{ "scenes": ["scenes/Panel.scene.json"] }""");
         File.WriteAllText(Path.Combine(root, "scenes", "Panel.scene.json"), Scene);
-        var host = new HeadlessHost(root, [typeof(Counter).Assembly]);
+        var host = new HeadlessHost(root, [typeof(ValueProbe).Assembly]);
         host.Engine.Scenes.LoadScene(0);
         host.Step(2);
         Assert.Empty(host.Messages(LogLevel.Error));
         Assert.Equal("Panel", host.Engine.Scenes.ActiveScene?.Name);
         var slider = host.Engine.FindFirst<Slider>()!;
-        var counter = host.Engine.FindFirst<Counter>()!;
+        var counter = host.Engine.FindFirst<ValueProbe>()!;
         Assert.Equal(3f, slider.Value);
         Assert.Empty(counter.Values);
         Assert.Equal(new Vector3(100, 100, 0), slider.GetComponent<ElementRect>()!.GetWorldCorners()[0]);

@@ -47,8 +47,8 @@ public class GroupsAndButtonsTests
     {
         var canvas = _ui.NewCanvas();
         var button = _ui.ImageAt(canvas, "Play", 0, 0).SceneObject.AddComponent<Button>();
-        var counter = _ui.Engine.CreateObject("Target").AddComponent<Counter>();
-        button.OnClick.AddPersistent(new PersistentListener(counter, nameof(Counter.Bump)));
+        var counter = _ui.Engine.CreateObject("Target").AddComponent<ValueProbe>();
+        button.OnClick.AddPersistent(new PersistentListener(counter, nameof(ValueProbe.Bump)));
         var order = new List<string>();
         button.OnClick.AddListener(() => order.Add($"run-time after {counter.Count}"));
         _ui.Click(50, 50);

@@ -90,7 +90,7 @@ public class ScrollAndSliderTests
         Assert.Equal(-200, Left(content), 2);
     }
 
-    private (Slider Slider, Counter Counter) NewSlider()
+    private (Slider Slider, ValueProbe ValueProbe) NewSlider()
     {
         var canvas = _ui.NewCanvas();
         var rect = _ui.ImageAt(canvas, "Slider", 100, 100, 200, 20).GetComponent<ElementRect>()!;
@@ -100,8 +100,8 @@ public class ScrollAndSliderTests
         slider.HandleRect = _ui.ImageAt(area, "Handle", 100, 100, 10, 0).GetComponent<ElementRect>();
         slider.HandleRect!.Pivot = new Vector2(0.5f, 0.5f);
         slider.HandleRect.AnchoredPosition = Vector2.Zero;
-        var counter = _ui.Engine.CreateObject("Listener").AddComponent<Counter>();
-        slider.OnValueChanged.AddPersistent(new PersistentListener(counter, nameof(Counter.Take)) { Dynamic = true });
+        var counter = _ui.Engine.CreateObject("Listener").AddComponent<ValueProbe>();
+        slider.OnValueChanged.AddPersistent(new PersistentListener(counter, nameof(ValueProbe.Take)) { Dynamic = true });
         _ui.Host.Step();
         return (slider, counter);
     }

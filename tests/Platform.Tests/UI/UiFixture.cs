@@ -78,7 +78,7 @@ internal sealed class EventRecorder : Component, IClickReceiver, IPointerDownRec
 }
 
 /// <summary>A target for persistent listeners.</summary>
-public sealed class Counter : Component
+public sealed class ValueProbe : Component
 {
     public int Count;
     public readonly List<float> Values = new();

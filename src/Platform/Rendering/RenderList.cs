@@ -1,0 +1,73 @@
+using System.Numerics;
+using Platform.Maths;
+
+namespace Platform.Rendering;
+
+/// <summary>One mesh renderer as a camera draws it this frame.</summary>
+public readonly record struct DrawItem(MeshRenderer Renderer, Mesh Mesh, Material Material, Matrix4 World, float Depth);
+
+/// <summary>A line between two world points, kept until its time runs out.</summary>
+public readonly record struct DebugLine(Vector3 From, Vector3 To, Colour Colour, float Until, bool DepthTest);
+
+/// <summary>One GPU-instanced draw queued for this frame: one mesh, one material, up to 1023 matrices.</summary>
+public sealed class InstancedBatch
+{
+    internal InstancedBatch() { }
+
+    public Mesh Mesh { get; internal set; } = null!;
+    public int Submesh { get; internal set; }
+    public Material Material { get; internal set; } = null!;
+    /// <summary>The batch's own copy of the matrices; entries past <see cref="Count"/> are stale.</summary>
+    public Matrix4[] Matrices { get; } = new Matrix4[RenderingService.MaxInstancesPerDraw];
+    public int Count { get; internal set; }
+    public PropertySet? Properties { get; internal set; }
+    public bool CastShadows { get; internal set; }
+    public bool ReceiveShadows { get; internal set; }
+    public int Layer { get; internal set; }
+}
+
+/// <summary>What one camera draws this frame, in drawing order.</summary>
+public sealed class CameraView
+{
+    internal CameraView() { }
+
+    public Camera Camera { get; internal set; } = null!;
+    public Matrix4 WorldToCamera { get; internal set; }
+    public Matrix4 Projection { get; internal set; }
+    public int PixelWidth { get; internal set; }
+    public int PixelHeight { get; internal set; }
+    /// <summary>Opaque renderers, in registration order.</summary>
+    public List<DrawItem> Opaque { get; } = new();
+    /// <summary>Transparent renderers, far to near.</summary>
+    public List<DrawItem> Transparent { get; } = new();
+    public List<ParticleSystem> Particles { get; } = new();
+    public List<InstancedBatch> Batches { get; } = new();
+
+    internal void Reset()
+    {
+        Opaque.Clear();
+        Transparent.Clear();
+        Particles.Clear();
+        Batches.Clear();
+    }
+}
+
+/// <summary>
+/// What a frame draws, made before drawing: the cameras in order (target-texture cameras first),
+/// their renderers, particles and instanced batches, the lights and the debug lines. The window's
+/// painter reads it; headless tests read it to see what would be drawn.
+/// </summary>
+public sealed class RenderList
+{
+    internal readonly List<CameraView> ViewPool = new();
+    internal int ViewCount;
+
+    public IReadOnlyList<CameraView> Views => ViewPool.GetRange(0, ViewCount);
+    public int ViewCountThisFrame => ViewCount;
+    public CameraView View(int index) => index < ViewCount ? ViewPool[index] : throw new ArgumentOutOfRangeException(nameof(index));
+    public List<Light> Lights { get; } = new();
+    public List<DebugLine> Lines { get; } = new();
+    /// <summary>Every batch queued this frame, whether a camera sees its layer or not.</summary>
+    public List<InstancedBatch> Batches { get; } = new();
+    public Colour Ambient { get; internal set; }
+}
