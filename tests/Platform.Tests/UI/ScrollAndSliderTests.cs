@@ -70,6 +70,23 @@ public class ScrollAndSliderTests
     }
 
     [Fact]
+    public void Vertical_position_one_shows_the_top_of_the_content_and_zero_its_bottom()
+    {
+        var canvas = _ui.NewCanvas();
+        var viewRect = _ui.Element(canvas, "View", 0, 100, 300, 200);
+        var content = _ui.Element(viewRect, "Content", 0, 100, 300, 800);
+        var view = viewRect.SceneObject.AddComponent<ScrollView>();
+        view.Content = content;
+        view.Horizontal = false;
+        _ui.Host.Step();
+        view.VerticalNormalizedPosition = 1;
+        Assert.Equal(300, content.GetWorldCorners()[1].Y, 3);   // content top at the view's top
+        view.VerticalNormalizedPosition = 0;
+        Assert.Equal(100, content.GetWorldCorners()[0].Y, 3);   // content bottom at the view's bottom
+        Assert.Equal(0, content.GetWorldCorners()[0].X, 3);     // no sideways move
+    }
+
+    [Fact]
     public void Switched_off_scroll_view_ignores_drags_and_its_scrollbar()
     {
         var (view, content, bar) = HorizontalList();
