@@ -1,10 +1,244 @@
+using System.Numerics;
+using Platform.Maths;
+using Platform.UI;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
 namespace Platform.Raylib;
 
-/// <summary>Draws the canvases over the world, lowest sort order first.</summary>
+/// <summary>
+/// Draws the interface over the world: first the 3D text labels, then the canvases, lowest sort
+/// order first, each element as a quad through its four screen corners (so rotated and scaled
+/// elements draw as they are placed).
+/// </summary>
 internal sealed class CanvasPainter(Engine engine)
 {
+    private readonly GpuTextures _textures = new();
+    private readonly FontAtlas _fonts = new(engine);
+    private readonly TextLayout _layout = new();
+    private int _screenHeight;
+
     public void Draw()
     {
-        _ = engine;
+        _screenHeight = GetScreenHeight();
+        Rlgl.DisableBackfaceCulling();
+        DrawWorldLabels();
+        Rect? clip = null;
+        foreach (var item in engine.UI.DrawList())
+        {
+            if (item.Clip != clip) SetClip(clip = item.Clip);
+            if (item.Label != null) DrawText(item);
+            else DrawImage(item);
+        }
+        if (clip != null) SetClip(null);
+        // Flush now: the host may read the back buffer (a screenshot) before the frame ends.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void SetClip(Rect? clip)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (clip is not { } r) { EndScissorMode(); return; }
+        int x = (int)float.Floor(r.Min.X), y = (int)float.Floor(_screenHeight - r.Max.Y);
+        BeginScissorMode(x, y, Math.Max(0, (int)float.Ceiling(r.Size.X)), Math.Max(0, (int)float.Ceiling(r.Size.Y)));
+    }
+
+    /// <summary>Screen pixels (origin bottom-left) to the window's (origin top-left).</summary>
+    private Vector2 Flip(Vector3 p) => new(p.X, _screenHeight - p.Y);
+
+    private static Color ToColor(Colour c) => new(
+        (byte)Math.Clamp((int)(c.R * 255 + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.G * 255 + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * 255 + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.A * 255 + 0.5f), 0, 255));
+
+    private void DrawImage(DrawItem item)
+    {
+        var c = item.Corners;
+        float fill = item.Fill;
+        if (fill <= 0) return;
+        Vector3 bl = c[0], tl = c[1], tr = c[2], br = c[3];
+        var uv = item.Uv;
+        if (fill < 1)
+        {
+            br = bl + (br - bl) * fill;
+            tr = tl + (tr - tl) * fill;
+            uv.Z = uv.X + (uv.Z - uv.X) * fill;
+        }
+        uint texture = item.Texture != null ? _textures.Get(item.Texture).Id : 0;
+        // Engine textures keep row 0 at the top, so v (up) becomes 1 - t.
+        Quad(texture, ToColor(item.Colour), Flip(tl), Flip(bl), Flip(br), Flip(tr),
+            new Vector2(uv.X, 1 - uv.W), new Vector2(uv.X, 1 - uv.Y), new Vector2(uv.Z, 1 - uv.Y), new Vector2(uv.Z, 1 - uv.W));
+    }
+
+    private static void Quad(uint texture, Color colour, Vector2 a, Vector2 b, Vector2 c, Vector2 d,
+        Vector2 ta, Vector2 tb, Vector2 tc, Vector2 td)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture == 0 ? Rlgl.GetTextureIdDefault() : texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        Rlgl.TexCoord2f(ta.X, ta.Y); Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.TexCoord2f(tb.X, tb.Y); Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.TexCoord2f(tc.X, tc.Y); Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.TexCoord2f(td.X, td.Y); Rlgl.Vertex2f(d.X, d.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawText(DrawItem item)
+    {
+        var label = item.Label!;
+        var c = item.Corners;
+        Vector3 bl = c[0], tl = c[1], tr = c[2];
+        var rect = label.GetComponent<ElementRect>()!.LocalRect;
+        float w = rect.Size.X, h = rect.Size.Y;
+        if (w <= 0 || h <= 0) return;
+        var ex = (tr - tl) / w;   // one layout unit along the line, on screen
+        var ey = (bl - tl) / h;   // one layout unit down the page
+        float pixelSize = label.FontSize * ex.Length();
+        var font = _fonts.Get(label.Font, pixelSize);
+        var lines = _layout.Lines(label, font, item.Text ?? "", label.FontSize, label.Wrap ? w : float.PositiveInfinity);
+        float lineHeight = label.FontSize * label.LineSpacing;
+        float top = (h - lines.Count * lineHeight) * label.Alignment.Vertical();
+        var colour = ToColor(item.Colour);
+        Vector3 Map(float u, float v) => tl + ex * u + ey * v;
+        float caretX = 0, caretY = top;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            float left = (w - line.Width) * label.Alignment.Horizontal();
+            float y = top + i * lineHeight + (lineHeight - label.FontSize) / 2;
+            DrawGlyphs(font, line.Text, label.FontSize, left, y, colour, Map);
+            caretX = left + line.Width;
+            caretY = y;
+        }
+        if (item.Caret)
+        {
+            if (lines.Count == 0) caretX = w * label.Alignment.Horizontal();
+            float cw = float.Max(1.5f, label.FontSize * 0.06f);
+            Quad(0, colour, Flip(Map(caretX, caretY)), Flip(Map(caretX, caretY + label.FontSize)),
+                Flip(Map(caretX + cw, caretY + label.FontSize)), Flip(Map(caretX + cw, caretY)),
+                Vector2.Zero, new Vector2(0, 1), Vector2.One, Vector2.UnitX);
+        }
+    }
+
+    /// <summary>Draws one line's glyphs in stored order; <paramref name="map"/> takes layout units (x right, y down) to screen.</summary>
+    private unsafe void DrawGlyphs(Font font, string text, float size, float x, float y, Color colour, Func<float, float, Vector3> map)
+    {
+        float scale = size / font.BaseSize;
+        float pad = font.GlyphPadding;
+        var texture = font.Texture;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int index = GetGlyphIndex(font, rune.Value);
+            var glyph = font.Glyphs[index];
+            var rec = font.Recs[index];
+            if (rune.Value != ' ' && rec.Width > 0)
+            {
+                float gx = x + (glyph.OffsetX - pad) * scale, gy = y + (glyph.OffsetY - pad) * scale;
+                float gw = (rec.Width + 2 * pad) * scale, gh = (rec.Height + 2 * pad) * scale;
+                float u0 = (rec.X - pad) / texture.Width, v0 = (rec.Y - pad) / texture.Height;
+                float u1 = (rec.X + rec.Width + pad) / texture.Width, v1 = (rec.Y + rec.Height + pad) / texture.Height;
+                Quad(texture.Id, colour, Flip(map(gx, gy)), Flip(map(gx, gy + gh)), Flip(map(gx + gw, gy + gh)), Flip(map(gx + gw, gy)),
+                    new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0));
+            }
+            x += TextLayout.Advance(font, glyph, rec) * scale;
+        }
+    }
+
+    private void DrawWorldLabels()
+    {
+        var labels = engine.UI.WorldLabels();
+        if (labels.Length == 0) return;
+        var project = engine.UI.WorldToScreen
+            ?? (engine.Rendering.MainCamera is { } camera ? camera.WorldToScreenPoint : DefaultProjection);
+        // Farthest first, so nearer labels cover farther ones.
+        foreach (var label in labels.OrderByDescending(l => project(l.Transform.Position).Z))
+        {
+            if (string.IsNullOrEmpty(label.Text)) continue;
+            var font = _fonts.Get(label.Font, 80);
+            float size = label.LineHeight;
+            var lines = _layout.Lines(label, font, label.Text, size, float.PositiveInfinity);
+            float width = lines.Count == 0 ? 0 : lines.Max(l => l.Width);
+            float height = lines.Count * size;
+            float left = -width * label.Anchor.Horizontal(), top = height * label.Anchor.Vertical();
+            var t = label.Transform;
+            if (project(t.Position).Z <= 0) continue;  // behind the camera
+            Vector3 Map(float u, float v) => project(t.TransformPoint(new Vector3(left + u, top - v, 0)));
+            var colour = ToColor(label.Colour);
+            for (int i = 0; i < lines.Count; i++)
+            {
+                float lineLeft = (width - lines[i].Width) * label.Anchor.Horizontal();
+                DrawGlyphs(font, lines[i].Text, size, lineLeft, i * size, colour, Map);
+            }
+        }
+    }
+
+    /// <summary>Without a main camera: one at (0, 1, −10) looking along +z with a 60° vertical view.</summary>
+    private static Vector3 DefaultProjection(Vector3 world)
+    {
+        var d = world - new Vector3(0, 1, -10);
+        float sw = GetScreenWidth(), sh = GetScreenHeight();
+        float f = sh / 2 / float.Tan(float.Pi / 6);
+        return d.Z <= 0 ? new Vector3(0, 0, d.Z) : new Vector3(sw / 2 + d.X / d.Z * f, sh / 2 + d.Y / d.Z * f, d.Z);
+    }
+}
+
+/// <summary>Breaks text into lines that fit a width, in layout units; characters keep their stored order.</summary>
+internal sealed class TextLayout
+{
+    private sealed class Entry
+    {
+        public string Text = "";
+        public float Size, MaxWidth;
+        public uint FontTexture;
+        public readonly List<(string Text, float Width)> Lines = new();
+    }
+
+    // One layout per label, kept while its text, size, width and font stay the same.
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<object, Entry> _cache = new();
+
+    public static float Advance(Font font, GlyphInfo glyph, Rectangle rec) =>
+        glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width + font.GlyphPadding;
+
+    public static unsafe float Width(Font font, string text, float size)
+    {
+        float w = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int i = GetGlyphIndex(font, rune.Value);
+            w += Advance(font, font.Glyphs[i], font.Recs[i]);
+        }
+        return w * size / font.BaseSize;
+    }
+
+    public List<(string Text, float Width)> Lines(object owner, Font font, string text, float size, float maxWidth)
+    {
+        var entry = _cache.GetValue(owner, static _ => new Entry());
+        if (entry.Text == text && entry.Size == size && entry.MaxWidth == maxWidth && entry.FontTexture == font.Texture.Id && entry.Lines.Count > 0)
+            return entry.Lines;
+        entry.Text = text;
+        entry.Size = size;
+        entry.MaxWidth = maxWidth;
+        entry.FontTexture = font.Texture.Id;
+        var lines = entry.Lines;
+        lines.Clear();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            if (float.IsPositiveInfinity(maxWidth)) { lines.Add((paragraph, Width(font, paragraph, size))); continue; }
+            var line = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && Width(font, candidate, size) > maxWidth)
+                {
+                    lines.Add((line, Width(font, line, size)));
+                    line = word;
+                }
+                else line = candidate;
+            }
+            lines.Add((line, Width(font, line, size)));
+        }
+        return lines;
     }
 }

@@ -1,10 +1,86 @@
+using System.Numerics;
+using Platform.Input;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
 namespace Platform.Raylib;
 
-/// <summary>Reads keys, mouse and touches from the window for the engine's input service.</summary>
+/// <summary>
+/// Reads keys, mouse and typed characters from the window into the engine's input feed. A desktop
+/// has no accelerometer: holding I / K tilts the device forward / back and J / L to the left /
+/// right (the tilt eases in while held and back to level when let go). Touches are not read from
+/// the window, since the desktop backend reports the mouse as a touch; tests inject real touches.
+/// </summary>
 internal sealed class RaylibInput(Engine engine)
 {
+    private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = MakeKeyMap();
+    private const float TiltSpeed = 1.5f;   // per second, toward the held direction
+    private Vector2 _tilt;
+    private bool _announced;
+
+    private static (Key, KeyboardKey)[] MakeKeyMap()
+    {
+        var map = new List<(Key, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) map.Add((Key.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) map.Add((Key.Digit0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 12; i++) map.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        map.AddRange([
+            (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
+            (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab), (Key.Delete, KeyboardKey.Delete),
+            (Key.Insert, KeyboardKey.Insert), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
+            (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown),
+            (Key.LeftArrow, KeyboardKey.Left), (Key.RightArrow, KeyboardKey.Right), (Key.UpArrow, KeyboardKey.Up), (Key.DownArrow, KeyboardKey.Down),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+            (Key.Minus, KeyboardKey.Minus), (Key.Equals, KeyboardKey.Equal), (Key.Comma, KeyboardKey.Comma),
+            (Key.Period, KeyboardKey.Period), (Key.Slash, KeyboardKey.Slash), (Key.Semicolon, KeyboardKey.Semicolon),
+            (Key.Apostrophe, KeyboardKey.Apostrophe), (Key.LeftBracket, KeyboardKey.LeftBracket),
+            (Key.RightBracket, KeyboardKey.RightBracket), (Key.Backslash, KeyboardKey.Backslash), (Key.Grave, KeyboardKey.Grave),
+        ]);
+        return map.ToArray();
+    }
+
     public void Poll()
     {
-        _ = engine;
+        var feed = engine.Input.Feed;
+        if (!_announced)
+        {
+            _announced = true;
+            engine.Log.Info("No accelerometer: hold I, K (forward, back) and J, L (left, right) to tilt the device.");
+        }
+        foreach (var (key, rk) in KeyMap)
+        {
+            bool down = IsKeyDown(rk);
+            if (IsKeyPressed(rk) || (down && !feed.KeysHeld.Contains(key))) feed.PressKey(key);
+            if (!down) feed.ReleaseKey(key);
+        }
+        for (int ch = GetCharPressed(); ch != 0; ch = GetCharPressed())
+            feed.Type(char.ConvertFromUtf32(ch));
+        if (IsKeyPressedRepeat(KeyboardKey.Backspace)) feed.PressKey(Key.Backspace);
+
+        var m = GetMousePosition();
+        feed.MousePosition = new Vector2(m.X, GetScreenHeight() - m.Y);
+        MouseButton[] buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+        for (int b = 0; b < 3; b++)
+        {
+            if (IsMouseButtonPressed(buttons[b])) feed.PressMouseButton(b);
+            if (!IsMouseButtonDown(buttons[b])) feed.ReleaseMouseButton(b);
+        }
+        feed.Scroll += GetMouseWheelMove();
+        feed.Acceleration = Tilt(GetFrameTime());
+    }
+
+    private Vector3 Tilt(float dt)
+    {
+        var want = new Vector2(
+            (IsKeyDown(KeyboardKey.L) ? 1 : 0) - (IsKeyDown(KeyboardKey.J) ? 1 : 0),
+            (IsKeyDown(KeyboardKey.I) ? 1 : 0) - (IsKeyDown(KeyboardKey.K) ? 1 : 0));
+        var step = want - _tilt;
+        float max = TiltSpeed * dt;
+        if (step.Length() > max) step = Vector2.Normalize(step) * max;
+        _tilt += step;
+        var g = new Vector3(_tilt.X, _tilt.Y, -1);
+        return g / g.Length();
     }
 }

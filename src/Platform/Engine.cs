@@ -100,6 +100,7 @@ public sealed class Engine
         Audio.Update();
         Video.Update();
         Rendering.EndFrame();
+        UI.LayOut();
         Drawer?.Draw(this);                                          // 11
         Routines.ResumeEndOfFrame();
         Lifecycle.DestroyPending();                                  // 12

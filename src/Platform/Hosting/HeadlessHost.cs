@@ -22,6 +22,8 @@ public sealed class HeadlessHost
 
     public Engine Engine { get; }
     public MemoryLogSink LogSink { get; } = new();
+    /// <summary>Where tests inject keys, mouse, touches, typing and acceleration; read at the next frame's start.</summary>
+    public Input.InputFeed Input => Engine.Input.Feed;
 
     /// <summary>Frame time used by <see cref="Step"/> when none is given: 60 frames a second.</summary>
     public float FrameTime { get; set; } = 1f / 60f;

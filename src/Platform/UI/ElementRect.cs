@@ -1,0 +1,145 @@
+using System.Numerics;
+using Platform.SceneGraph;
+
+namespace Platform.UI;
+
+/// <summary>An axis-aligned rectangle in a rectangle's own plane: bottom-left corner and size.</summary>
+public readonly record struct Rect(Vector2 Min, Vector2 Size)
+{
+    public Vector2 Max => Min + Size;
+    public Vector2 Centre => Min + Size / 2;
+    public bool Contains(Vector2 p) => p.X >= Min.X && p.Y >= Min.Y && p.X <= Max.X && p.Y <= Max.Y;
+}
+
+/// <summary>
+/// The rectangle of an interface element, beside its transform. The transform stays the truth for
+/// where the element is: its local position is the pivot's place in the parent's plane, so code may
+/// move elements through the transform (in screen pixels on a screen canvas). The anchors tie the
+/// element to its parent's rectangle: when the parent's rectangle changes (a window resize), the
+/// element keeps its offset from its anchors and stretches with them.
+/// </summary>
+public sealed class ElementRect : Component
+{
+    /// <summary>Lower-left anchor, as fractions of the parent's rectangle.</summary>
+    public Vector2 AnchorMin = new(0.5f, 0.5f);
+    /// <summary>Upper-right anchor; equal to <see cref="AnchorMin"/> for a fixed-size element.</summary>
+    public Vector2 AnchorMax = new(0.5f, 0.5f);
+    /// <summary>The point of the rectangle (fractions of its size) that its transform's position names.</summary>
+    public Vector2 Pivot = new(0.5f, 0.5f);
+    /// <summary>The size beyond the anchors' span (the whole size when both anchors meet).</summary>
+    public Vector2 SizeDelta = new(100, 100);
+
+    [Authored] private Vector2 _anchoredPosition;
+    private bool _placed;
+    private Vector2 _anchorRef;
+
+    /// <summary>The pivot's offset from the anchors' reference point, in the parent's units.</summary>
+    public Vector2 AnchoredPosition
+    {
+        get => _placed ? Local2D - AnchorReference() : _anchoredPosition;
+        set
+        {
+            _anchoredPosition = value;
+            if (_placed) Place(value);
+        }
+    }
+
+    /// <summary>Width and height in the element's own units.</summary>
+    public Vector2 Size => Canvas is { } canvas ? canvas.Size : (AnchorMax - AnchorMin) * ParentRect().Size + SizeDelta;
+
+    /// <summary>The rectangle in the element's own plane (the pivot at the origin).</summary>
+    public Rect LocalRect
+    {
+        get
+        {
+            if (Canvas is { } canvas) return canvas.LocalRect;
+            var size = Size;
+            return new Rect(-Pivot * size, size);
+        }
+    }
+
+    /// <summary>Sets the size, keeping the anchors: the size delta absorbs the difference.</summary>
+    public void SetSize(Vector2 size) => SizeDelta = size - (AnchorMax - AnchorMin) * ParentRect().Size;
+
+    /// <summary>The four corners in world space: bottom-left, top-left, top-right, bottom-right.</summary>
+    public void GetWorldCorners(Span<Vector3> corners)
+    {
+        var r = LocalRect;
+        corners[0] = Transform.TransformPoint(new Vector3(r.Min.X, r.Min.Y, 0));
+        corners[1] = Transform.TransformPoint(new Vector3(r.Min.X, r.Max.Y, 0));
+        corners[2] = Transform.TransformPoint(new Vector3(r.Max.X, r.Max.Y, 0));
+        corners[3] = Transform.TransformPoint(new Vector3(r.Max.X, r.Min.Y, 0));
+    }
+
+    public Vector3[] GetWorldCorners()
+    {
+        var c = new Vector3[4];
+        GetWorldCorners(c);
+        return c;
+    }
+
+    /// <summary>True when a world point (a screen pixel on a screen canvas) falls inside the rectangle.</summary>
+    public bool ContainsWorldPoint(Vector2 world)
+    {
+        var local = ScreenPoints.ToLocal(this, world);
+        return float.IsFinite(local.X) && float.IsFinite(local.Y) && LocalRect.Contains(local);
+    }
+
+    private Vector2 Local2D => new(Transform.LocalPosition.X, Transform.LocalPosition.Y);
+
+    private bool HasParentRect => Transform.Parent?.SceneObject is { } p && (p.GetComponent<ElementRect>() != null || p.GetComponent<Canvas>() != null);
+
+    internal ElementRect? ParentElement => Transform.Parent?.SceneObject.GetComponent<ElementRect>();
+
+    /// <summary>The parent's rectangle in its own plane; a parent without one is a point.</summary>
+    internal Rect ParentRect()
+    {
+        var parent = Transform.Parent?.SceneObject;
+        if (parent == null) return default;
+        if (parent.GetComponent<ElementRect>() is { } rect) return rect.LocalRect;
+        return parent.GetComponent<Canvas>()?.LocalRect ?? default;
+    }
+
+    /// <summary>Where the anchors point in the parent's plane, blended by the pivot.</summary>
+    internal Vector2 AnchorReference()
+    {
+        var parent = ParentRect();
+        var lo = parent.Min + AnchorMin * parent.Size;
+        var hi = parent.Min + AnchorMax * parent.Size;
+        return lo + (hi - lo) * Pivot;
+    }
+
+    private void Place(Vector2 anchored)
+    {
+        var r = AnchorReference();
+        var p = Transform.LocalPosition;
+        Transform.LocalPosition = new Vector3(r + anchored, p.Z);
+        _anchorRef = r;
+        _placed = true;
+    }
+
+    /// <summary>Keeps the element at its offset from its anchors when the parent's rectangle moved or resized.</summary>
+    internal void Sync()
+    {
+        if (Canvas != null) return;
+        if (!_placed)
+        {
+            // Outside any rectangle (a copy made at the origin before it is attached) the transform is left as it is.
+            if (HasParentRect) Place(_anchoredPosition);
+            return;
+        }
+        var r = AnchorReference();
+        if (r != _anchorRef)
+        {
+            var p = Transform.LocalPosition;
+            Transform.LocalPosition = new Vector3(new Vector2(p.X, p.Y) + r - _anchorRef, p.Z);
+            _anchorRef = r;
+        }
+        _anchoredPosition = Local2D - r;
+    }
+
+    /// <summary>The canvas on this very object, if this is a canvas's root rectangle.</summary>
+    internal Canvas? Canvas => SceneObject.GetComponent<Canvas>();
+
+    protected override void OnCreated() => Sync();
+}

@@ -1,0 +1,57 @@
+using Platform.Hosting;
+using Platform.Logging;
+using Platform.UI;
+
+namespace Platform.Tests.UI;
+
+public class DemoSceneTests
+{
+    private static string ContentRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "content", "build.json"))) return Path.Combine(d.FullName, "content");
+        throw new DirectoryNotFoundException("content/");
+    }
+
+    private static HeadlessHost DemoHost()
+    {
+        var host = new HeadlessHost(ContentRoot());
+        host.Engine.Scenes.LoadScene("UiDemo");
+        host.Step(3);
+        return host;
+    }
+
+    [Fact]
+    public void Steady_frames_of_the_interface_and_input_allocate_nothing()
+    {
+        var host = DemoHost();
+        var ui = host.Engine.UI;
+        host.Engine.Input.Feed.MousePosition = new System.Numerics.Vector2(120, 510);   // resting on a button
+        host.Step(5);
+        Assert.NotNull(ui.HitTest(new System.Numerics.Vector2(120, 510))?.GetComponent<Button>());
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            host.Engine.Input.BeginFrame();
+            ui.DispatchEvents();
+            ui.LayOut();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void Demo_canvas_loads_cleanly_and_draws_every_kind_of_element()
+    {
+        var host = new HeadlessHost(ContentRoot());
+        Assert.Empty(host.Engine.Content.CheckAll());
+        host.Engine.Scenes.LoadScene("UiDemo");
+        host.Step(3);
+        Assert.Empty(host.Messages(LogLevel.Error));
+        var items = host.Engine.UI.DrawList();
+        var kinds = items.Select(i => i.Graphic.GetType()).ToHashSet();
+        Assert.Contains(typeof(Image), kinds);
+        Assert.Contains(typeof(TextLabel), kinds);
+        Assert.Contains(items, i => i.Text == "Le cycle de l'eau : évaporation, été, à bientôt");
+        Assert.NotEmpty(host.Engine.UI.WorldLabels());
+    }
+}
