@@ -50,7 +50,7 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Counts every start from a new position, so that the sound backend knows when to seek.</summary>
-    public int Starts { get; private set; }
+    internal int Starts { get; private set; }
 
     protected override void OnCreated()
     {
