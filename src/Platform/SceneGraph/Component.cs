@@ -36,6 +36,9 @@ public abstract class Component
         }
     }
 
+    /// <summary>For authored controls, which call methods rather than set properties.</summary>
+    public void SetEnabled(bool enabled) => Enabled = enabled;
+
     public bool IsActiveAndEnabled => _enabled && State.Created && !State.Destroyed && SceneObject.ActiveInHierarchy;
     public bool IsDestroyed => State.Destroyed;
 

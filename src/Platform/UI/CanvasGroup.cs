@@ -11,4 +11,9 @@ public sealed class CanvasGroup : Component
     public bool BlocksPointers = true;
     /// <summary>True stops the groups above this one from counting.</summary>
     public bool IgnoreParentGroups;
+
+    // For authored controls, which call methods rather than set fields.
+    public void SetInteractable(bool interactable) => Interactable = interactable;
+    public void SetBlocksPointers(bool blocks) => BlocksPointers = blocks;
+    public void SetAlpha(float alpha) => Alpha = alpha;
 }
