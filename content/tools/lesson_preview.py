@@ -1,0 +1,64 @@
+#!/usr/bin/env python3
+"""Wraps a lesson model into a preview scene: the menu's camera, a sun, and the model placed by its
+TransformData, optionally with its legends shown and its animator running.
+
+  python3 content/tools/lesson_preview.py --content /tmp/c --model Coeur [--legends] [--play]
+
+writes /tmp/c/scenes/LessonPreview.scene.json and adds it to /tmp/c/build.json (use a copy of
+content/: the build list of the repository is not for previews).
+"""
+import argparse
+import json
+import math
+import os
+
+parser = argparse.ArgumentParser()
+parser.add_argument("--content", required=True)
+parser.add_argument("--model", required=True)
+parser.add_argument("--legends", action="store_true")
+parser.add_argument("--play", action="store_true")
+parser.add_argument("--fov", type=float, default=55)
+args = parser.parse_args()
+
+with open(os.path.join(args.content, "resources", "Physics prefabs", args.model + ".json"), encoding="utf-8") as f:
+    root = json.load(f)["objects"][0]
+
+meta = next(c for c in root["components"] if c["type"] == "PrefabMetadata")
+with open(os.path.join(args.content, meta["transformData"]), encoding="utf-8") as f:
+    placement = json.load(f)
+root["transform"] = {"position": placement.get("position", [0, 0, 0]), "rotation": placement.get("rotationEuler", [0, 0, 0]),
+                     "scale": placement.get("scale", [1, 1, 1])}
+
+
+def walk(o):
+    yield o
+    for k in o.get("children", []):
+        yield from walk(k)
+
+
+for o in walk(root):
+    if args.legends and o.get("id") == meta["legendsParent"]["ref"]:
+        o["active"] = True
+    for c in o.get("components", []):
+        if args.play and c["type"] == "Animator":
+            c["enabled"] = True
+        if args.play and c["type"] == "ParticleSystem":
+            c["PlayWhenCreated"] = True
+
+pitch = math.degrees(math.atan2(1.6 - 1.2, 6))
+scene = {"objects": [
+    {"name": "Main Camera", "tag": "MainCamera", "transform": {"position": [0, 1.6, -6], "rotation": [pitch, 0, 0]},
+     "components": [{"type": "Camera", "FieldOfView": args.fov, "BackgroundColour": [0.1, 0.12, 0.18, 1]}]},
+    {"name": "Sun", "transform": {"rotation": [45, -30, 0]},
+     "components": [{"type": "Light", "Kind": "Directional", "Colour": [1, 0.97, 0.92], "Intensity": 0.85}]},
+    root,
+]}
+with open(os.path.join(args.content, "scenes", "LessonPreview.scene.json"), "w", encoding="utf-8") as f:
+    json.dump(scene, f, ensure_ascii=False, indent=1)
+build_path = os.path.join(args.content, "build.json")
+with open(build_path, encoding="utf-8") as f:
+    build = json.load(f)
+if "scenes/LessonPreview.scene.json" not in build["scenes"]:
+    build["scenes"].append("scenes/LessonPreview.scene.json")
+    with open(build_path, "w", encoding="utf-8") as f:
+        json.dump(build, f, indent=2)

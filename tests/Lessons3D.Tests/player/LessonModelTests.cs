@@ -1,0 +1,75 @@
+using System.Numerics;
+using Lessons3D.player;
+using Platform.Logging;
+using Platform.SceneGraph;
+using Platform.UI;
+
+namespace Lessons3D.Tests.player;
+
+public class LessonModelTests
+{
+    private static IEnumerable<Transform> Below(Transform t) => t.Children.SelectMany(c => Below(c).Prepend(c));
+
+    private static Dictionary<Transform, (Vector3 Position, Quaternion Rotation, Vector3 Scale)> Pose(SceneObject root) =>
+        Below(root.Transform).ToDictionary(t => t, t => (t.LocalPosition, t.LocalRotation, t.LocalScale));
+
+    [Theory]
+    [InlineData("Coeur")]
+    [InlineData("CycleEau")]
+    [InlineData("JourNuit")]
+    public void A_road_model_spawns_placed_plays_shows_its_legends_and_restarts_at_its_first_pose(string name)
+    {
+        var host = Content.Host();
+        var engine = host.Engine;
+        var spawnerObject = engine.CreateObject("Spawner");
+        spawnerObject.Transform.LocalPosition = new Vector3(7, -3, 2);
+        var spawner = spawnerObject.AddComponent<VRSpawner>();
+        spawner.play = engine.CreateObject("Play").AddComponent<Button>();
+        spawner.pause = engine.CreateObject("Pause").AddComponent<Button>();
+        spawner.legends = engine.CreateObject("Legends").AddComponent<Button>();
+        spawner.restart = engine.CreateObject("Restart").AddComponent<Button>();
+
+        var template = engine.Resources.Load("Physics prefabs/" + name);
+        Assert.NotNull(template);
+        spawner.Spawn(template);
+        host.Step(3);
+
+        var meta = spawner.meta!;
+        Assert.NotNull(meta);
+        Assert.NotNull(meta.animator);
+        Assert.NotNull(meta.sfx?.Clip);
+        Assert.NotNull(meta.legendsParent);
+        Assert.NotNull(meta.transformData);
+        var root = spawner.instance!.Transform;
+        Assert.Equal(meta.transformData!.position, root.LocalPosition);
+        Assert.Equal(meta.transformData.scale, root.LocalScale);
+        Assert.False(meta.legendsParent!.SceneObject.ActiveInHierarchy);
+
+        // The model waits for Play in its first pose.
+        var first = Pose(spawner.instance);
+        Assert.False(meta.animator!.Enabled);
+
+        spawner.play.OnClick.Raise();
+        host.StepSeconds(2.5f);
+        Assert.True(meta.animator.NormalizedTime > 0.1f);
+        Assert.True(meta.sfx!.IsPlaying);
+        Assert.Contains(Pose(spawner.instance), kv => kv.Value != first[kv.Key]);
+
+        spawner.legends.OnClick.Raise();
+        Assert.True(meta.legendsParent.SceneObject.ActiveInHierarchy);
+        host.Step();
+
+        spawner.restart.OnClick.Raise();
+        host.Step(3);
+        Assert.False(meta.animator.Enabled);
+        foreach (var (t, (position, rotation, scale)) in Pose(spawner.instance))
+        {
+            var (p0, r0, s0) = first[t];
+            Assert.True(Vector3.Distance(position, p0) < 1e-3f && Vector3.Distance(scale, s0) < 1e-3f
+                && float.Abs(Quaternion.Dot(rotation, r0)) > 0.9999f, $"{t.SceneObject.Name} is not at its first pose");
+        }
+
+        Assert.Empty(host.Messages(LogLevel.Error));
+        Assert.Empty(host.Messages(LogLevel.Warning));
+    }
+}
