@@ -18,6 +18,7 @@ parser.add_argument("--model", required=True)
 parser.add_argument("--legends", action="store_true")
 parser.add_argument("--play", action="store_true")
 parser.add_argument("--fov", type=float, default=55)
+parser.add_argument("--no-sun", action="store_true", help="leave out the directional light, to see the model by its own lights")
 args = parser.parse_args()
 
 with open(os.path.join(args.content, "resources", "Physics prefabs", args.model + ".json"), encoding="utf-8") as f:
@@ -53,6 +54,8 @@ scene = {"objects": [
      "components": [{"type": "Light", "Kind": "Directional", "Colour": [1, 0.97, 0.92], "Intensity": 0.85}]},
     root,
 ]}
+if args.no_sun:
+    del scene["objects"][1]
 with open(os.path.join(args.content, "scenes", "LessonPreview.scene.json"), "w", encoding="utf-8") as f:
     json.dump(scene, f, ensure_ascii=False, indent=1)
 build_path = os.path.join(args.content, "build.json")

@@ -198,7 +198,9 @@ class Model:
 
 
 def sound_sources(m, narration, chime=True):
-    kids = [m.obj("Narration", comps=[{"type": "AudioSource", "id": "narration.source", "Clip": narration, "Volume": 1}])]
+    # A sun of the model's own: it lights the model only in a scene that has no directional light of its own.
+    kids = [m.obj("Éclairage", rot=[45, -30, 0], comps=[{"type": "Light", "Kind": "Directional", "Colour": [1, 0.97, 0.92], "Intensity": 0.85}]),
+            m.obj("Narration", comps=[{"type": "AudioSource", "id": "narration.source", "Clip": narration, "Volume": 1}])]
     if chime:
         kids.append(m.obj("Carillon", comps=[{"type": "AudioSource", "id": "carillon.source", "Clip": "sounds/chime.ogg", "Volume": 0.7}]))
     return kids
@@ -215,6 +217,8 @@ def metadata(m, controller_id, placement, play_events=(), legends_events=()):
 
 def heartbeat_sound(m):
     path = os.path.join(CONTENT, m.dir, "battement.ogg")
+    if os.path.exists(path):  # an encoder writes new bytes each time; keep the committed sound
+        return f"{m.dir}/battement.ogg"
     os.makedirs(os.path.dirname(path), exist_ok=True)
     # "Lub" then "dub": two short low thumps.
     lub = "/tmp/lessons-lub.wav"
@@ -392,7 +396,7 @@ def cycle_eau():
     river = m.mat("Riviere", (0.22, 0.5, 0.88, 1))
     drop = m.mat("Goutte", (0.35, 0.65, 1.0, 1), emission=(0.05, 0.15, 0.3))
     sun = m.mat("Soleil", (1, 0.82, 0.25, 1), emission=(0.95, 0.62, 0.1))
-    halo = m.mat("Halo", (1, 0.85, 0.35, 0.28), shader="Unlit", transparent=True)
+    halo = m.mat("Halo", (1, 0.88, 0.4, 0.4), shader="Unlit", transparent=True)
     cloud = m.mat("Nuage", (0.97, 0.97, 1, 0.92), transparent=True)
     arrow = m.mat("Fleche", (0.85, 0.93, 1, 0.85), shader="Unlit", transparent=True)
     rain_arrow = m.mat("FlechePluie", (0.55, 0.75, 1, 0.9), shader="Unlit", transparent=True)
@@ -563,7 +567,7 @@ def earth_texture(m):
     for kind, colour in (("land", "#4a8a3a"), ("desert", "#c8a868"), ("ice", "#f2f6fa")):
         for poly in CONTINENTS[kind]:
             cmd += ["-fill", colour, "-stroke", "none", "-draw", "polygon " + " ".join(px(lon, lat) for lon, lat in poly)]
-    cmd += ["-blur", "0x1.2", path]
+    cmd += ["-blur", "0x1.2", "-define", "png:exclude-chunks=date,time", "-strip", path]
     subprocess.run(cmd, check=True)
     return f"{m.dir}/terre.png"
 
@@ -575,13 +579,13 @@ def jour_nuit():
     start_turn, length = -45.0, 10.0
     globe = m.mat("Terre", (1, 1, 1, 1), shader="DayNight", floats={"Vector1_4385052A": r(-0.25 - start_turn / 360)}, texture=texture)
     sun = m.mat("Soleil", (1, 0.78, 0.22, 1), emission=(1, 0.6, 0.08))
-    halo = m.mat("Halo", (1, 0.82, 0.32, 0.35), shader="Unlit", transparent=True)
-    corona = m.mat("Couronne", (1, 0.72, 0.25, 0.16), shader="Unlit", transparent=True)
+    halo = m.mat("Halo", (1, 0.88, 0.38, 0.55), shader="Unlit", transparent=True)
+    corona = m.mat("Couronne", (1, 0.8, 0.3, 0.12), shader="Unlit", transparent=True)
     beam = m.mat("Rayon", (1, 0.9, 0.5, 0.55), shader="Unlit", transparent=True)
     axis = m.mat("Axe", (0.92, 0.92, 0.96, 1), emission=(0.2, 0.2, 0.22))
     arrow = m.mat("Fleche", (1, 0.95, 0.7, 0.9), shader="Unlit", transparent=True)
     pin = m.mat("Epingle", (0.9, 0.9, 0.92, 1))
-    day_colour, night_colour = [1, 0.8, 0.15, 1], [0.12, 0.16, 0.45, 1]
+    day_colour, night_colour = [1, 0.8, 0.15, 1], [0.3, 0.4, 0.9, 1]
     head = m.mat("TeteEpingle", day_colour, emission=(0.25, 0.15, 0.0))
     star = m.mat("Etoile", (0.9, 0.92, 1, 1), shader="Unlit")
     jour_plaque = m.mat("PlaqueJour", (0.55, 0.38, 0.02, 0.78), shader="Unlit", transparent=True)
