@@ -133,12 +133,16 @@ public sealed class ContentService
         }
     }
 
-    /// <summary>Reads every content file that the loader knows and returns the faults found.</summary>
-    public IReadOnlyList<ContentError> CheckAll()
+    /// <summary>
+    /// Reads every content file that the loader knows (or only those whose path starts with one of
+    /// the given prefixes) and returns the faults found.
+    /// </summary>
+    public IReadOnlyList<ContentError> CheckAll(params string[] onlyUnder)
     {
         int before = _errors.Count;
         foreach (var f in Files.AllFiles())
         {
+            if (onlyUnder.Length > 0 && !onlyUnder.Any(p => f.StartsWith(p, StringComparison.Ordinal))) continue;
             if (f == BuildListFile) { ReadBuildList(); continue; }
             if (f.StartsWith("tools/", StringComparison.Ordinal)) continue;
             if (f.EndsWith(SceneSuffix, StringComparison.Ordinal)) ReadScene(f);

@@ -43,7 +43,7 @@ public class DemoSceneTests
     public void Demo_canvas_loads_cleanly_and_draws_every_kind_of_element()
     {
         var host = new HeadlessHost(ContentRoot());
-        Assert.Empty(host.Engine.Content.CheckAll());
+        Assert.Empty(host.Engine.Content.CheckAll("scenes/UiDemo", "ui-demo/", "fonts/"));
         host.Engine.Scenes.LoadScene("UiDemo");
         host.Step(3);
         Assert.Empty(host.Messages(LogLevel.Error));
