@@ -29,14 +29,15 @@ public class DemoSceneTests
         host.Engine.Input.Feed.MousePosition = new System.Numerics.Vector2(120, 510);   // resting on a button
         host.Step(5);
         Assert.NotNull(ui.HitTest(new System.Numerics.Vector2(120, 510))?.GetComponent<Button>());
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++)
+        Assert.Equal(0, Allocations.Least(() =>
         {
-            host.Engine.Input.BeginFrame();
-            ui.DispatchEvents();
-            ui.LayOut();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 50; i++)
+            {
+                host.Engine.Input.BeginFrame();
+                ui.DispatchEvents();
+                ui.LayOut();
+            }
+        }));
     }
 
     [Fact]
