@@ -83,13 +83,7 @@ public sealed class ContentService
             Report(new ContentError(path, null, null, "no such content file"));
             return null;
         }
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(Files.ReadAllText(rel), JsonOptions.Document); }
-        catch (JsonException e)
-        {
-            Report(new ContentError(rel, null, null, "not valid JSON: " + e.Message));
-            return null;
-        }
+        if (Parse(rel) is not { } doc) return null;
         using (doc)
         {
             if (!doc.RootElement.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
@@ -102,15 +96,20 @@ public sealed class ContentService
         }
     }
 
-    internal DataAsset? ReadDataAsset(string path, Type requested)
+    /// <summary>A content file as a JSON document, or null (reported) when it is not valid JSON.</summary>
+    public JsonDocument? Parse(string path)
     {
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(Files.ReadAllText(path), JsonOptions.Document); }
+        try { return JsonDocument.Parse(Files.ReadAllText(path), JsonOptions.Document); }
         catch (JsonException e)
         {
             Report(new ContentError(path, null, null, "not valid JSON: " + e.Message));
             return null;
         }
+    }
+
+    internal DataAsset? ReadDataAsset(string path, Type requested)
+    {
+        if (Parse(path) is not { } doc) return null;
         using (doc)
         {
             var root = doc.RootElement;
@@ -133,12 +132,16 @@ public sealed class ContentService
         }
     }
 
-    /// <summary>Reads every content file that the loader knows and returns the faults found.</summary>
-    public IReadOnlyList<ContentError> CheckAll()
+    /// <summary>
+    /// Reads every content file that the loader knows (or only those whose path starts with one of
+    /// the given prefixes) and returns the faults found.
+    /// </summary>
+    public IReadOnlyList<ContentError> CheckAll(params string[] onlyUnder)
     {
         int before = _errors.Count;
         foreach (var f in Files.AllFiles())
         {
+            if (onlyUnder.Length > 0 && !onlyUnder.Any(p => f.StartsWith(p, StringComparison.Ordinal))) continue;
             if (f == BuildListFile) { ReadBuildList(); continue; }
             if (f.StartsWith("tools/", StringComparison.Ordinal)) continue;
             if (f.EndsWith(SceneSuffix, StringComparison.Ordinal)) ReadScene(f);

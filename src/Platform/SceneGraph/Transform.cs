@@ -104,8 +104,21 @@ public class Transform : Component
         }
     }
 
-    internal Matrix4x4 WorldToLocalNumerics =>
-        Matrix4x4.Invert(LocalToWorldNumerics, out var inv) ? inv : Matrix4x4.Identity;
+    /// <summary>
+    /// World to local, built level by level so that a zero scale on some axis (a card flattened to
+    /// z 0) maps that axis to 0 instead of making the whole conversion fail.
+    /// </summary>
+    internal Matrix4x4 WorldToLocalNumerics
+    {
+        get
+        {
+            static float Inv(float s) => s == 0f ? 0f : 1f / s;
+            var local = Matrix4x4.CreateTranslation(-_localPosition)
+                        * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(_localRotation))
+                        * Matrix4x4.CreateScale(Inv(_localScale.X), Inv(_localScale.Y), Inv(_localScale.Z));
+            return _parent == null ? local : _parent.WorldToLocalNumerics * local;
+        }
+    }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldNumerics);
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalNumerics);

@@ -83,7 +83,7 @@ public class ShellTests
     }
 
     [Fact]
-    public void The_frame_rate_is_that_of_whichever_starts_last()
+    public void The_shell_sets_the_platform_default_frame_rate()
     {
         var host = Host(1);
         Assert.Equal(Application.DefaultFrameRate, host.Engine.App.TargetFrameRate);

@@ -112,3 +112,22 @@ public class TransformTests
         Assert.Throws<InvalidOperationException>(() => root.Transform.SetParent(a.Transform));
     }
 }
+
+public class FlatParentTests
+{
+    [Fact]
+    public void A_parent_flattened_to_zero_depth_still_converts_world_positions()
+    {
+        var card = new SceneObject("card");
+        card.Transform.LocalPosition = new Vector3(100, 360, 0);
+        card.Transform.LocalScale = new Vector3(0.9f, 0.9f, 0f);
+        var cover = new SceneObject("cover");
+        cover.Transform.SetParent(card.Transform, false);
+        cover.Transform.Position = new Vector3(100, 390, 0);
+        Assert.Equal(390f, cover.Transform.Position.Y, 3);
+        Assert.Equal(30f / 0.9f, cover.Transform.LocalPosition.Y, 3);
+        var local = card.Transform.InverseTransformPoint(new Vector3(100, 390, 5));
+        Assert.Equal(30f / 0.9f, local.Y, 3);
+        Assert.Equal(0f, local.Z);
+    }
+}
