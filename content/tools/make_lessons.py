@@ -401,6 +401,11 @@ def cycle_eau():
     arrow = m.mat("Fleche", (0.85, 0.93, 1, 0.85), shader="Unlit", transparent=True)
     rain_arrow = m.mat("FlechePluie", (0.55, 0.75, 1, 0.9), shader="Unlit", transparent=True)
 
+    # The torrent runs down the mountain's front-left slope, just above its surface.
+    def on_slope(h):
+        f = (1 - h / 1.6) * 1.04
+        return (1.45 - 0.514 * f, G + h, 0.15 - 0.536 * f)
+    torrent_top, torrent_foot = on_slope(0.95), on_slope(0.04)
     land = [
         m.shape("Roche", "Cube", rock, (0, G - 0.58, 0), scale=[4.8, 0.16, 1.6]),
         m.shape("Fond marin", "Cube", sea_bed, (-1.5, G - 0.44, 0), scale=[1.8, 0.12, 1.6]),
@@ -412,8 +417,8 @@ def cycle_eau():
         m.shape("Neige", "Cone", snow, (1.45, G + 1.35, 0.15), scale=[0.55, 0.55, 0.48]),
         m.shape("Colline", "Cone", hill, (0.72, G + 0.5, 0.42), scale=[1.1, 1.0, 1.0]),
         m.shape("Petite colline", "Cone", hill, (2.15, G + 0.3, -0.15), scale=[0.8, 0.6, 0.8]),
-        m.tube("Torrent", (1.22, G + 0.88, -0.12), (0.98, G + 0.05, -0.38), 0.07, river),
-        m.shape("Rivière", "Cube", river, (0.22, G + 0.035, -0.38), scale=[1.56, 0.03, 0.17], id="riviere"),
+        m.tube("Torrent", torrent_top, torrent_foot, 0.055, river),
+        m.shape("Rivière", "Cube", river, ((torrent_foot[0] - 0.62) / 2, G + 0.035, torrent_foot[2]), scale=[torrent_foot[0] + 0.62, 0.03, 0.17]),
     ]
     for i, (x, z, s) in enumerate([(-0.05, -0.55, 1), (0.3, 0.45, 1.2), (-0.2, 0.25, 0.9), (2.05, -0.62, 0.9), (0.55, -0.1, 0.8)]):
         land.append(m.obj(f"Arbre {i + 1}", (x, G, z), scale=s, kids=[
@@ -454,23 +459,24 @@ def cycle_eau():
     cloud_obj = m.obj("Nuage", start, scale=0.35, kids=cloud_kids)
 
     # Runoff: drops run down the torrent and the river into the sea.
-    run_path = [(1.22, G + 0.9, -0.12), (0.98, G + 0.07, -0.38), (-0.5, G + 0.07, -0.38), (-0.85, G + 0.03, -0.38)]
+    z = torrent_foot[2]
+    run_path = [on_slope(0.95), on_slope(0.06), (torrent_foot[0], G + 0.07, z), (-0.5, G + 0.07, z), (-0.85, G + 0.03, z)]
     drops = []
-    for i in range(6):
+    for i in range(8):
         name = f"Goutte {i + 1}"
-        t_start, t_len = 7.0 + i * 0.35, 1.7
+        t_start, t_len = 6.9 + i * 0.3, 1.6
         keys = [[0] + list(run_path[0]), [t_start] + list(run_path[0])]
         for j in range(1, 9):
             u = j / 8
             keys.append([t_start + t_len * u] + along(run_path, u))
         keys.append([10] + list(run_path[0]))
         m.curve(f"Ruissellement/{name}", "position", keys)
-        s = 0.085
+        s = 0.12
         m.curve(f"Ruissellement/{name}", "scale", [[0, 0, 0, 0], [t_start, 0, 0, 0], [t_start + 0.1, s, s * 0.6, s], [t_start + t_len - 0.15, s, s * 0.6, s],
                                                      [t_start + t_len, 0, 0, 0], [10, 0, 0, 0]])
         drops.append(m.shape(name, "Sphere", drop, run_path[0], scale=[0, 0, 0]))
-    m.curve("Paysage/Rivière", "colour._BaseColor", [[0, 0.22, 0.5, 0.88, 1], [7.2, 0.22, 0.5, 0.88, 1], [8.2, 0.4, 0.75, 1, 1], [9.4, 0.4, 0.75, 1, 1], [10, 0.22, 0.5, 0.88, 1]])
-    m.curve("Paysage/Torrent", "colour._BaseColor", [[0, 0.22, 0.5, 0.88, 1], [6.6, 0.22, 0.5, 0.88, 1], [7.4, 0.4, 0.75, 1, 1], [9.0, 0.4, 0.75, 1, 1], [10, 0.22, 0.5, 0.88, 1]])
+    m.curve("Paysage/Rivière", "colour._BaseColor", [[0, 0.22, 0.5, 0.88, 1], [7.2, 0.22, 0.5, 0.88, 1], [8.2, 0.45, 0.82, 1, 1], [9.4, 0.45, 0.82, 1, 1], [10, 0.22, 0.5, 0.88, 1]])
+    m.curve("Paysage/Torrent", "colour._BaseColor", [[0, 0.22, 0.5, 0.88, 1], [6.6, 0.22, 0.5, 0.88, 1], [7.4, 0.45, 0.82, 1, 1], [9.0, 0.45, 0.82, 1, 1], [10, 0.22, 0.5, 0.88, 1]])
 
     vapour = m.obj("Vapeur", (-1.5, G + 0.05, 0), (-90, 0, 0), comps=[{
         "type": "ParticleSystem", "id": "vapeur.particules", "PlayWhenCreated": False, "EmissionRate": 16, "Lifetime": 3.0, "Speed": 0.45,
