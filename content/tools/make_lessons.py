@@ -35,7 +35,9 @@ def dump(o, level=0):
         items = [f'{pad}  {json.dumps(k, ensure_ascii=False)}: {dump(v, level + 1)}' for k, v in o.items()]
         return "{\n" + ",\n".join(items) + "\n" + pad + "}"
     if isinstance(o, list):
-        if all(isinstance(x, (int, float)) for x in o) or all(isinstance(x, list) and all(isinstance(y, (int, float)) for y in x) for x in o) and len(o) <= 12:
+        numbers = all(isinstance(x, (int, float)) for x in o)
+        short_rows = len(o) <= 12 and all(isinstance(x, list) and all(isinstance(y, (int, float)) for y in x) for x in o)
+        if numbers or short_rows:
             return json.dumps(o, ensure_ascii=False)
         if not o:
             return "[]"
@@ -206,7 +208,7 @@ def sound_sources(m, narration, chime=True):
     return kids
 
 
-def metadata(m, controller_id, placement, play_events=(), legends_events=()):
+def metadata(controller_id, placement, play_events=(), legends_events=()):
     return {"type": "PrefabMetadata", "animator": {"ref": controller_id}, "sfx": {"ref": "narration.source"},
             "legendsParent": {"ref": "legendes"}, "transformData": placement,
             "playEvents": list(play_events), "legendsEvent": list(legends_events)}
@@ -364,7 +366,7 @@ def coeur():
     root = m.obj("Coeur", id="coeur", comps=[
         {"type": "Animator", "id": "coeur.animator", "enabled": False, "Controller": controller},
         {"type": "AudioSource", "id": "coeur.battement", "Clip": beat_sound, "Volume": 0.8},
-        metadata(m, "coeur.animator", placement,
+        metadata("coeur.animator", placement,
                  legends_events=[{"target": "carillon.source", "method": "Play"}]),
     ], kids=[
         m.obj("Modele", kids=heart),
@@ -509,7 +511,7 @@ def cycle_eau():
     placement = m.write_placement((0, 1.0, 0))
     root = m.obj("CycleEau", id="cycle", comps=[
         {"type": "Animator", "id": "cycle.animator", "enabled": False, "Controller": controller},
-        metadata(m, "cycle.animator", placement,
+        metadata("cycle.animator", placement,
                  play_events=[{"target": "vapeur.particules", "method": "Play"}, {"target": "ambiance.source", "method": "Play"}],
                  legends_events=[{"target": "carillon.source", "method": "Play"}]),
     ], kids=[
@@ -594,8 +596,8 @@ def jour_nuit():
     day_colour, night_colour = [1, 0.8, 0.15, 1], [0.3, 0.4, 0.9, 1]
     head = m.mat("TeteEpingle", day_colour, emission=(0.25, 0.15, 0.0))
     star = m.mat("Etoile", (0.9, 0.92, 1, 1), shader="Unlit")
-    jour_plaque = m.mat("PlaqueJour", (0.55, 0.38, 0.02, 0.78), shader="Unlit", transparent=True)
-    nuit_plaque = m.mat("PlaqueNuit", (0.03, 0.05, 0.2, 0.82), shader="Unlit", transparent=True)
+    m.mat("PlaqueJour", (0.55, 0.38, 0.02, 0.78), shader="Unlit", transparent=True)
+    m.mat("PlaqueNuit", (0.03, 0.05, 0.2, 0.82), shader="Unlit", transparent=True)
 
     sun_pos, earth_pos, radius, tilt = (-2.6, 0.2, 0.0), (1.3, 0.2, 0.0), 0.95, -23.4
     sun_obj = m.obj("Soleil", sun_pos, kids=[
@@ -651,13 +653,12 @@ def jour_nuit():
         m.label("Soleil", (sun_pos[0], sun_pos[1] - 1.35, -0.8), "Top"),
         m.label("Terre", (earth_pos[0], earth_pos[1] - 1.45, -0.8), "Top"),
     ]
-    del jour_plaque, nuit_plaque
     controller = m.write_animation(length)
 
     placement = m.write_placement((0, 1.0, 0))
     root = m.obj("JourNuit", id="journuit", comps=[
         {"type": "Animator", "id": "journuit.animator", "enabled": False, "Controller": controller},
-        metadata(m, "journuit.animator", placement, legends_events=[{"target": "carillon.source", "method": "Play"}]),
+        metadata("journuit.animator", placement, legends_events=[{"target": "carillon.source", "method": "Play"}]),
     ], kids=[
         sun_obj, m.obj("Lumière du Soleil", kids=beams), earth, m.obj("Étoiles", kids=stars),
         m.obj("Legendes", id="legendes", active=False, kids=legends),
