@@ -12,7 +12,7 @@ public class MediaContentTests
     public void The_media_demo_swings_its_model_ticks_on_its_events_narrates_and_plays_the_clip()
     {
         var host = new HeadlessHost(MediaContent.Root) { FrameTime = 0.05f };
-        Assert.Empty(host.Engine.Content.CheckAll());
+        Assert.Empty(MediaContent.FaultsIn(host, "scenes/MediaDemo", "media-demo/", "sounds/"));
         host.Engine.Scenes.LoadScene("MediaDemo");
         host.Step(2);
         var model = host.Engine.FindObject("Pendule")!;

@@ -17,7 +17,7 @@ public class WorldDemoContentTests
     public void Material_mesh_and_scene_files_load_without_errors()
     {
         var host = new HeadlessHost(ContentRoot());
-        Assert.Empty(host.Engine.Content.CheckAll());
+        Assert.Empty(MediaContent.FaultsIn(host, "scenes/WorldDemo", "world-demo/"));
         var assets = host.Engine.Content.Assets;
         var lamp = assets.Load<Material>("world-demo/Lamp.mat.json")!;
         Assert.True(lamp.IsKeywordEnabled("_EMISSION"));

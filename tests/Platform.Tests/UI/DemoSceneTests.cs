@@ -42,8 +42,9 @@ public class DemoSceneTests
     [Fact]
     public void Demo_canvas_loads_cleanly_and_draws_every_kind_of_element()
     {
+        // A host of its own: checking every file logs the faults of the system's content too.
+        Assert.Empty(MediaContent.FaultsIn(new HeadlessHost(ContentRoot()), "scenes/UiDemo", "ui-demo/"));
         var host = new HeadlessHost(ContentRoot());
-        Assert.Empty(host.Engine.Content.CheckAll());
         host.Engine.Scenes.LoadScene("UiDemo");
         host.Step(3);
         Assert.Empty(host.Messages(LogLevel.Error));
