@@ -83,7 +83,7 @@ public class MainRoadTests
         host.Step();
         Assert.False(menu.TopicCanvas.ActiveSelf);
         Assert.True(bookPage.ActiveSelf);
-        Assert.Empty(host.Messages(LogLevel.Error).Where(m => !m.Contains("Prefab not found")));
+        Assert.DoesNotContain(host.Messages(LogLevel.Error), m => !m.Contains("Prefab not found"));
     }
 
     [Fact]
