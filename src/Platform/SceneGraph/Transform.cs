@@ -105,7 +105,20 @@ public class Transform : Component
     }
 
     internal Matrix4x4 WorldToLocalNumerics =>
-        Matrix4x4.Invert(LocalToWorldNumerics, out var inv) ? inv : Matrix4x4.Identity;
+        Matrix4x4.Invert(LocalToWorldNumerics, out var inv) ? inv : FlattenedWorldToLocal();
+
+    /// <summary>
+    /// Undoes each level in turn when a scale of 0 flattens an axis (the carousel's cards are flat
+    /// in z): that axis maps back to 0, the others invert as usual.
+    /// </summary>
+    private Matrix4x4 FlattenedWorldToLocal()
+    {
+        static float Inv(float s) => s == 0f ? 0f : 1f / s;
+        var undo = Matrix4x4.CreateTranslation(-_localPosition)
+                   * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(_localRotation))
+                   * Matrix4x4.CreateScale(Inv(_localScale.X), Inv(_localScale.Y), Inv(_localScale.Z));
+        return _parent == null ? undo : _parent.WorldToLocalNumerics * undo;
+    }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldNumerics);
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalNumerics);

@@ -88,6 +88,24 @@ public class TransformTests
     }
 
     [Fact]
+    public void A_child_of_a_parent_flattened_in_z_can_be_placed_in_world_space()
+    {
+        var grand = new SceneObject("canvas");
+        grand.Transform.LocalPosition = new Vector3(640, 330, 0);
+        var card = new SceneObject("card");
+        card.Transform.SetParent(grand.Transform, keepWorldPose: false);
+        card.Transform.LocalScale = new Vector3(0.8f, 0.8f, 0);
+        var cover = new SceneObject("cover");
+        cover.Transform.SetParent(card.Transform, keepWorldPose: false);
+
+        cover.Transform.Position = new Vector3(640, 360, 5);
+        Near(new Vector3(640, 360, 0), cover.Transform.Position);
+        Near(new Vector3(0, 37.5f, 0), cover.Transform.LocalPosition);
+        cover.Transform.Position = cover.Transform.Position;   // placing it where it is leaves it there
+        Near(new Vector3(0, 37.5f, 0), cover.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void Rotate_around_a_world_point_moves_and_turns()
     {
         var o = new SceneObject("o");
