@@ -104,20 +104,20 @@ public class Transform : Component
         }
     }
 
+    internal Matrix4x4 WorldToLocalNumerics =>
+        Matrix4x4.Invert(LocalToWorldNumerics, out var inv) ? inv : FlattenedWorldToLocal();
+
     /// <summary>
-    /// World to local, built level by level so that a zero scale on some axis (a card flattened to
-    /// z 0) maps that axis to 0 instead of making the whole conversion fail.
+    /// Undoes each level in turn when a scale of 0 flattens an axis (the carousel's cards are flat
+    /// in z): that axis maps back to 0, the others invert as usual.
     /// </summary>
-    internal Matrix4x4 WorldToLocalNumerics
+    private Matrix4x4 FlattenedWorldToLocal()
     {
-        get
-        {
-            static float Inv(float s) => s == 0f ? 0f : 1f / s;
-            var local = Matrix4x4.CreateTranslation(-_localPosition)
-                        * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(_localRotation))
-                        * Matrix4x4.CreateScale(Inv(_localScale.X), Inv(_localScale.Y), Inv(_localScale.Z));
-            return _parent == null ? local : _parent.WorldToLocalNumerics * local;
-        }
+        static float Inv(float s) => s == 0f ? 0f : 1f / s;
+        var undo = Matrix4x4.CreateTranslation(-_localPosition)
+                   * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(_localRotation))
+                   * Matrix4x4.CreateScale(Inv(_localScale.X), Inv(_localScale.Y), Inv(_localScale.Z));
+        return _parent == null ? undo : _parent.WorldToLocalNumerics * undo;
     }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldNumerics);

@@ -88,6 +88,24 @@ public class TransformTests
     }
 
     [Fact]
+    public void A_child_of_a_parent_flattened_in_z_can_be_placed_in_world_space()
+    {
+        var grand = new SceneObject("canvas");
+        grand.Transform.LocalPosition = new Vector3(640, 330, 0);
+        var card = new SceneObject("card");
+        card.Transform.SetParent(grand.Transform, keepWorldPose: false);
+        card.Transform.LocalScale = new Vector3(0.8f, 0.8f, 0);
+        var cover = new SceneObject("cover");
+        cover.Transform.SetParent(card.Transform, keepWorldPose: false);
+
+        cover.Transform.Position = new Vector3(640, 360, 5);
+        Near(new Vector3(640, 360, 0), cover.Transform.Position);
+        Near(new Vector3(0, 37.5f, 0), cover.Transform.LocalPosition);
+        cover.Transform.Position = cover.Transform.Position;   // placing it where it is leaves it there
+        Near(new Vector3(0, 37.5f, 0), cover.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void Rotate_around_a_world_point_moves_and_turns()
     {
         var o = new SceneObject("o");
@@ -110,24 +128,5 @@ public class TransformTests
         Assert.Same(b.Transform, root.Transform.GetChild(0));
         Assert.Same(a.Transform, root.Transform.Find("a"));
         Assert.Throws<InvalidOperationException>(() => root.Transform.SetParent(a.Transform));
-    }
-}
-
-public class FlatParentTests
-{
-    [Fact]
-    public void A_parent_flattened_to_zero_depth_still_converts_world_positions()
-    {
-        var card = new SceneObject("card");
-        card.Transform.LocalPosition = new Vector3(100, 360, 0);
-        card.Transform.LocalScale = new Vector3(0.9f, 0.9f, 0f);
-        var cover = new SceneObject("cover");
-        cover.Transform.SetParent(card.Transform, false);
-        cover.Transform.Position = new Vector3(100, 390, 0);
-        Assert.Equal(390f, cover.Transform.Position.Y, 3);
-        Assert.Equal(30f / 0.9f, cover.Transform.LocalPosition.Y, 3);
-        var local = card.Transform.InverseTransformPoint(new Vector3(100, 390, 5));
-        Assert.Equal(30f / 0.9f, local.Y, 3);
-        Assert.Equal(0f, local.Z);
     }
 }
