@@ -362,7 +362,7 @@ def coeur():
     ]))
 
     beat_sound = heartbeat_sound(m)
-    placement = m.write_placement((0, 0.95, 0), scale=(1.2, 1.2, 1.2))
+    placement = m.write_placement((0, 1.35, 0), scale=(0.95, 0.95, 0.95))
     root = m.obj("Coeur", id="coeur", comps=[
         {"type": "Animator", "id": "coeur.animator", "enabled": False, "Controller": controller},
         {"type": "AudioSource", "id": "coeur.battement", "Clip": beat_sound, "Volume": 0.8},
@@ -508,7 +508,7 @@ def cycle_eau():
     legends[-1]["transform"]["position"] = vec([start[0], start[1] + cloud_label_offset * 0.6, -0.4])
     controller = m.write_animation(10)
 
-    placement = m.write_placement((0, 1.0, 0))
+    placement = m.write_placement((0, 1.3, 0), scale=(0.95, 0.95, 0.95))
     root = m.obj("CycleEau", id="cycle", comps=[
         {"type": "Animator", "id": "cycle.animator", "enabled": False, "Controller": controller},
         metadata("cycle.animator", placement,
@@ -655,7 +655,7 @@ def jour_nuit():
     ]
     controller = m.write_animation(length)
 
-    placement = m.write_placement((0, 1.0, 0))
+    placement = m.write_placement((0, 1.35, 0), scale=(0.95, 0.95, 0.95))
     root = m.obj("JourNuit", id="journuit", comps=[
         {"type": "Animator", "id": "journuit.animator", "enabled": False, "Controller": controller},
         metadata("journuit.animator", placement, legends_events=[{"target": "carillon.source", "method": "Play"}]),
