@@ -10,11 +10,8 @@ namespace Lessons3D.Tests.lessons;
 
 public class ButtonFeedbackTests
 {
-    /// <summary>Frames of 1/32 s, exact in floats: a pulse leg is 16 frames, a turn 80.</summary>
-    private sealed class Stage
+    private sealed class Stage : Timeline
     {
-        public const float Frame = 1f / 32f;
-        public readonly HeadlessHost Host = new(null, [SystemTypes.Assembly]) { FrameTime = Frame };
         public readonly SceneObject Button;
 
         public Stage(float scale = ButtonPulse.PlayRest, Transform? parent = null)
@@ -24,7 +21,6 @@ public class ButtonFeedbackTests
             Host.Step();
         }
 
-        public void Seconds(float s) => Host.Step((int)MathF.Round(s / Frame));
         public Vector3 Scale => Button.Transform.LocalScale;
 
         /// <summary>The button's world angle about the forward axis, in (−180, 180].</summary>
@@ -35,16 +31,11 @@ public class ButtonFeedbackTests
     private static float WorldAngle(Quaternion q)
     {
         var right = Vector3.Transform(Vector3.UnitX, q);
-        return MathF.Atan2(right.Y, right.X) * 180f / MathF.PI;
+        return float.Atan2(right.Y, right.X) * 180f / float.Pi;
     }
 
     private static void Upright(SceneObject button) =>
-        Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.Identity, button.Transform.Rotation)) > 0.99999f, $"{button.Transform.Rotation}");
-
-    private static void Near(Vector3 expected, Vector3 actual)
-    {
-        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, was {actual}");
-    }
+        Assert.True(float.Abs(Quaternion.Dot(Quaternion.Identity, button.Transform.Rotation)) > 0.99999f, $"{button.Transform.Rotation}");
 
     [Fact]
     public void Pulse_swings_from_the_scale_it_finds_to_the_target_and_back_in_half_second_legs_eased_in_and_out()
@@ -52,18 +43,18 @@ public class ButtonFeedbackTests
         // Off its rest scale, as after a reset froze it mid-swing.
         var s = new Stage(0.2f);
         ButtonPulse.Start(s.Button, ButtonPulse.PlayTarget);
-        Near(new Vector3(0.2f), s.Scale);            // a start takes effect at the next update
+        Timeline.Near(new Vector3(0.2f), s.Scale);            // a start takes effect at the next update
 
         s.Seconds(0.125f);                           // a quarter of the leg: cubic in, 4·0.25³
-        Near(new Vector3(0.2f) + (ButtonPulse.PlayTarget - new Vector3(0.2f)) * 0.0625f, s.Scale);
+        Timeline.Near(new Vector3(0.2f) + (ButtonPulse.PlayTarget - new Vector3(0.2f)) * 0.0625f, s.Scale);
         s.Seconds(0.125f);
-        Near(new Vector3(0.3f, 0.3f, 0.1f), s.Scale);
+        Timeline.Near(new Vector3(0.3f, 0.3f, 0.1f), s.Scale);
         s.Seconds(0.25f);
-        Near(ButtonPulse.PlayTarget, s.Scale);       // the depth goes to 0
+        Timeline.Near(ButtonPulse.PlayTarget, s.Scale);       // the depth goes to 0
         s.Seconds(0.5f);
-        Near(new Vector3(0.2f), s.Scale);
+        Timeline.Near(new Vector3(0.2f), s.Scale);
         s.Seconds(10.25f);
-        Near(new Vector3(0.3f, 0.3f, 0.1f), s.Scale);  // still swinging, on the same beat
+        Timeline.Near(new Vector3(0.3f, 0.3f, 0.1f), s.Scale);  // still swinging, on the same beat
     }
 
     [Fact]
@@ -187,7 +178,7 @@ public class ButtonFeedbackTests
     {
         var s = new Stage();
         var holder = s.Host.Engine.CreateObject("Tilted");
-        holder.Transform.Rotation = Rotations.AngleAxis(90f, Vector3.UnitY);
+        holder.Transform.Rotation = Rotations.AngleAxis(90f, new Vector3(0f, 1f, 0f));
         s.Button.Transform.SetParent(holder.Transform, keepWorldPose: false);
         s.Host.Step();
 

@@ -9,11 +9,8 @@ namespace Lessons3D.Tests.player;
 
 public class HintTests
 {
-    /// <summary>Frames of 1/32 s, exact in floats: a loop leg is 16 frames.</summary>
-    private sealed class Stage
+    private sealed class Stage : Timeline
     {
-        public const float Frame = 1f / 32f;
-        public readonly HeadlessHost Host = new(null, [SystemTypes.Assembly]) { FrameTime = Frame };
 
         public Stage(ScreenOrientation orientation = ScreenOrientation.LandscapeLeft) =>
             Host.Engine.App.Orientation = orientation;
@@ -25,12 +22,7 @@ public class HintTests
             obj.Transform.LocalScale = scale;
             return obj.AddComponent<T>();
         }
-
-        public void Seconds(float s) => Host.Step((int)MathF.Round(s / Frame));
     }
-
-    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
-        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, was {actual}");
 
     private static HelperHandDummy Hand(Stage s, bool x, bool y, float offset = 2f)
     {
@@ -52,13 +44,13 @@ public class HintTests
         var far = start + new Vector3(x ? offset : 0f, y ? offset : 0f, 0f);
 
         s.Seconds(0.25f);
-        Near((start + far) / 2f, hand.Transform.LocalPosition);
+        Timeline.Near((start + far) / 2f, hand.Transform.LocalPosition);
         s.Seconds(0.25f);
-        Near(far, hand.Transform.LocalPosition);
+        Timeline.Near(far, hand.Transform.LocalPosition);
         s.Seconds(0.5f);
-        Near(start, hand.Transform.LocalPosition);
+        Timeline.Near(start, hand.Transform.LocalPosition);
         s.Seconds(5.5f);
-        Near(far, hand.Transform.LocalPosition);
+        Timeline.Near(far, hand.Transform.LocalPosition);
     }
 
     [Fact]
@@ -73,9 +65,9 @@ public class HintTests
 
         // Still portrait after the second: the orientation is not looked at again.
         s.Seconds(0.1f + 0.5f);
-        Near(new Vector3(6f, 0f, 0f), hand.Transform.LocalPosition, 0.01f);
+        Timeline.Near(new Vector3(6f, 0f, 0f), hand.Transform.LocalPosition, 0.01f);
         s.Seconds(0.5f);
-        Near(new Vector3(4f, 0f, 0f), hand.Transform.LocalPosition, 0.01f);
+        Timeline.Near(new Vector3(4f, 0f, 0f), hand.Transform.LocalPosition, 0.01f);
     }
 
     [Fact]
@@ -108,11 +100,11 @@ public class HintTests
         var s = new Stage();
         var hand = s.Hint<HelpHand3D>(Vector3.Zero, new Vector3(rest));
         s.Seconds(0.25f);
-        Near(new Vector3((rest + target) / 2f), hand.Transform.LocalScale);
+        Timeline.Near(new Vector3((rest + target) / 2f), hand.Transform.LocalScale);
         s.Seconds(0.25f);
-        Near(new Vector3(target), hand.Transform.LocalScale);
+        Timeline.Near(new Vector3(target), hand.Transform.LocalScale);
         s.Seconds(0.5f);
-        Near(new Vector3(rest), hand.Transform.LocalScale);
+        Timeline.Near(new Vector3(rest), hand.Transform.LocalScale);
         Assert.True(s.Host.Engine.Tweens.HasTweens(hand.SceneObject));
     }
 
@@ -123,10 +115,10 @@ public class HintTests
         var button = s.Hint<ButtonPingPong>(Vector3.Zero, new Vector3(0.3f));
         button.scale = new Vector2(0.5f, 0.7f);
         s.Seconds(0.5f);
-        Near(new Vector3(0.5f, 0.7f, 0f), button.Transform.LocalScale);
+        Timeline.Near(new Vector3(0.5f, 0.7f, 0f), button.Transform.LocalScale);
         s.Seconds(0.25f);
         var reached = button.Transform.LocalScale;
-        Near(new Vector3(0.4f, 0.5f, 0.15f), reached);
+        Timeline.Near(new Vector3(0.4f, 0.5f, 0.15f), reached);
 
         button.onClick();
         s.Seconds(1f);
@@ -144,9 +136,9 @@ public class HintTests
         var button = s.Hint<ButtonPingPong>(Vector3.Zero, new Vector3(0.3f));
         button.scale = new Vector2(0.3f, 0.3f);
         s.Seconds(0.25f);
-        Near(new Vector3(0.3f, 0.3f, 0.15f), button.Transform.LocalScale);
+        Timeline.Near(new Vector3(0.3f, 0.3f, 0.15f), button.Transform.LocalScale);
         s.Seconds(0.25f);
-        Near(new Vector3(0.3f, 0.3f, 0f), button.Transform.LocalScale);
+        Timeline.Near(new Vector3(0.3f, 0.3f, 0f), button.Transform.LocalScale);
     }
 
     [Fact]
