@@ -10,7 +10,7 @@ public class LegendsAndCalloutsTests
 {
     /// <summary>
     /// The authored labels of a model on a 1280×720 screen. The camera at (2, 0, −10) faces world right,
-    /// so its right is world back: Tip is (1, 1, 5) in camera space, Back (1, 1, −5), Ahead (0, 0, 10).
+    /// so its right is world back: Top is (1, 1, 5) in camera space, Back (1, 1, −5), Ahead (0, 0, 10).
     /// </summary>
     private sealed class Labels
     {
@@ -31,7 +31,7 @@ public class LegendsAndCalloutsTests
 
     // At depth z a unit off the axis is 360·√3 / z pixels, across as well as up (60° vertical view).
     private static readonly float Unit5 = 360f * float.Sqrt(3f) / 5f;
-    private static readonly Vector3 TipOnScreen = new(640 + Unit5, 360 + Unit5, 5);
+    private static readonly Vector3 TopOnScreen = new(640 + Unit5, 360 + Unit5, 5);
     private static readonly Vector3 BackOnScreen = new(640 - Unit5, 360 - Unit5, -5);
     private static readonly Vector3 AheadOnScreen = new(640, 360, 10);
     private static readonly Vector3 SpareAuthored = new(50, 60, 0);
@@ -83,7 +83,7 @@ public class LegendsAndCalloutsTests
         var s = new Labels();
         var turned = s.Find("L1").Transform;
 
-        Near(TipOnScreen, s.At("L0"));
+        Near(TopOnScreen, s.At("L0"));
         Near(BackOnScreen, s.At("L1"));
         Near(AheadOnScreen, s.At("L2"));
         Near(SpareAuthored, s.At("Spare"));   // no feature of its own: left where it is
@@ -103,21 +103,21 @@ public class LegendsAndCalloutsTests
         var s = new Labels();
         var placedL0 = s.At("L0");
         s.Callouts.cible = [s.Find("L0").GetComponent<ElementRect>(), null, s.Find("L2").GetComponent<ElementRect>()];
-        s.Callouts.feature = [null, s.Find("Back").Transform, s.Find("Tip").Transform, s.Find("Ahead").Transform];
+        s.Callouts.feature = [null, s.Find("Back").Transform, s.Find("Top").Transform, s.Find("Ahead").Transform];
         s.Host.Step();
         Near(placedL0, s.At("L0"));
-        Near(TipOnScreen, s.At("L2"));
+        Near(TopOnScreen, s.At("L2"));
 
-        var tip = s.Find("Tip").Transform;
+        var top = s.Find("Top").Transform;
         foreach (var unset in new Action[] { () => s.Callouts.cam = null, () => s.Callouts.cible = null, () => s.Callouts.feature = null })
         {
             var keep = (s.Callouts.cam, s.Callouts.cible, s.Callouts.feature);
             unset();
-            tip.Position += Vector3.UnitY;
+            top.Position += Vector3.UnitY;
             s.Host.Step();
-            Near(TipOnScreen, s.At("L2"));
+            Near(TopOnScreen, s.At("L2"));
             (s.Callouts.cam, s.Callouts.cible, s.Callouts.feature) = keep;
-            tip.Position -= Vector3.UnitY;
+            top.Position -= Vector3.UnitY;
         }
         Assert.Empty(s.Host.LogSink.Entries);
     }
