@@ -109,15 +109,17 @@ public class LegendsAndCalloutsTests
         Near(TopOnScreen, s.At("L2"));
 
         var top = s.Find("Top").Transform;
+        var raised = top.Position + new Vector3(0, 1, 0);
+        var authored = top.Position;
         foreach (var unset in new Action[] { () => s.Callouts.cam = null, () => s.Callouts.cible = null, () => s.Callouts.feature = null })
         {
             var keep = (s.Callouts.cam, s.Callouts.cible, s.Callouts.feature);
             unset();
-            top.Position += Vector3.UnitY;
+            top.Position = raised;
             s.Host.Step();
             Near(TopOnScreen, s.At("L2"));
             (s.Callouts.cam, s.Callouts.cible, s.Callouts.feature) = keep;
-            top.Position -= Vector3.UnitY;
+            top.Position = authored;
         }
         Assert.Empty(s.Host.LogSink.Entries);
     }
