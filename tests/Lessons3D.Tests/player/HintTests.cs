@@ -54,6 +54,19 @@ public class HintTests
     }
 
     [Fact]
+    public void A_copy_of_a_hand_keeps_its_slide()
+    {
+        var s = new Stage();
+        var template = Hand(s, x: false, y: true, offset: 3f);
+        template.SceneObject.SetActive(false);
+        var copy = s.Host.Engine.Instantiate(template.SceneObject);
+        copy.SetActive(true);
+        var start = copy.Transform.LocalPosition;
+        s.Seconds(0.5f);
+        Timeline.Near(start + new Vector3(0f, 3f, 0f), copy.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void Out_of_landscape_the_hand_waits_one_second_and_then_slides_from_where_the_layout_put_it()
     {
         var s = new Stage(ScreenOrientation.Portrait);
