@@ -58,7 +58,7 @@ public class PortalTests
         var s = new Stage();
         s.Main.Transform.Position = new Vector3(1, 2, 3);
         s.Host.Step();
-        s.Looks(new Vector3(-1, 2, -3), -Vector3.UnitZ, Vector3.UnitY);
+        s.Looks(new Vector3(-1, 2, -3), -Rotations.Forward, Rotations.Up);
     }
 
     [Fact]
@@ -69,7 +69,7 @@ public class PortalTests
         s.Pose(s.Destination, new Vector3(-4, 1, 6), -70f, 2f);
         s.Main.Transform.SetPositionAndRotation(s.Source.TransformPoint(new Vector3(0, 0, 2)), s.Source.Rotation * Rotations.AngleAxis(180f, Rotations.Up));
         s.Host.Step();
-        s.Looks(s.Destination.TransformPoint(new Vector3(0, 0, -2)), s.Destination.Forward, Vector3.UnitY);
+        s.Looks(s.Destination.TransformPoint(new Vector3(0, 0, -2)), s.Destination.Forward, Rotations.Up);
     }
 
     [Fact]
@@ -114,14 +114,14 @@ public class PortalTests
         var s = new Stage(views: 1);
         var rig = s.Main.SceneObject.AddComponent<Slide>();
         s.Host.Step();
-        s.Looks(new Vector3(-1, 0, 0), -Vector3.UnitZ, Vector3.UnitY);
+        s.Looks(new Vector3(-1, 0, 0), -Rotations.Forward, Rotations.Up);
         s.Host.Step();
-        s.Looks(new Vector3(-2, 0, 0), -Vector3.UnitZ, Vector3.UnitY);
+        s.Looks(new Vector3(-2, 0, 0), -Rotations.Forward, Rotations.Up);
 
         s.Portal.Enabled = false;
         var projection = s.Views[0].ProjectionMatrix;
         s.Host.Step(3);
-        s.Looks(new Vector3(-2, 0, 0), -Vector3.UnitZ, Vector3.UnitY);
+        s.Looks(new Vector3(-2, 0, 0), -Rotations.Forward, Rotations.Up);
         Assert.Equal(projection, s.Views[0].ProjectionMatrix);
         Assert.Equal(5f, rig.Transform.Position.X);
     }
@@ -146,7 +146,7 @@ public class PortalTests
     /// <summary>A camera rig stand-in: moves its object one unit along x every frame.</summary>
     private sealed class Slide : Component
     {
-        protected override void OnFrame() => Transform.Position += Vector3.UnitX;
+        protected override void OnFrame() => Transform.Position += Rotations.Right;
     }
 
     private static void Near(Vector3 expected, Vector3 actual, float tolerance) => Timeline.Near(expected, actual, tolerance);
