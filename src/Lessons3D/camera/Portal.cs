@@ -21,22 +21,24 @@ public sealed class Portal : Component
 
     protected override void OnAfterFrame()
     {
-        foreach (var camera in PortalCameras) Place(camera);
-    }
-
-    private void Place(Camera camera)
-    {
+        if (PortalCameras.Length == 0) return;
         var main = MainCamera!.Transform;
         var destination = Destination!;
 
+        // The same for every camera: only the clip plane needs each camera's new pose.
         var m = Matrix4.TRS(MathUtil.ZeroV3, Rotations.AngleAxis(180f, Rotations.Up), MathUtil.OneV3) * Source!.WorldToLocalMatrix;
         var p = m * MathUtil.PosToV4(main.Position);
         var q = MathUtil.QuaternionFromMatrix(m) * main.Rotation;
-        camera.Transform.SetPositionAndRotation(destination.TransformPoint(MathUtil.ToV3(p)), destination.Rotation * q);
-
+        var position = destination.TransformPoint(MathUtil.ToV3(p));
+        var rotation = destination.Rotation * q;
         var n = destination.Forward;
         var plane = new Vector4(n, -Vector3.Dot(n, destination.Position));
-        var clip = camera.WorldToCameraMatrix.Inverse.Transpose * plane;
-        camera.ProjectionMatrix = MainCamera.CalculateObliqueMatrix(clip);
+
+        foreach (var camera in PortalCameras)
+        {
+            camera.Transform.SetPositionAndRotation(position, rotation);
+            var clip = camera.WorldToCameraMatrix.Inverse.Transpose * plane;
+            camera.ProjectionMatrix = MainCamera.CalculateObliqueMatrix(clip);
+        }
     }
 }
