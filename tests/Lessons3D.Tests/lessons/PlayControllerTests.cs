@@ -301,6 +301,117 @@ public class PlayControllerTests
         Assert.Equal(new Vector3(ButtonPulse.PlayRest), s.Scale);
     }
 
+    [Fact]
+    public void The_dam_plays_its_water_at_each_start_and_restores_the_volume_when_the_voice_over_is_over()
+    {
+        var s = new Stage("dam");
+        var dam = s.As<WaterDam>();
+        dam.audioSource = s.Lesson.AddComponent<AudioSource>();
+        dam.audioSource.Volume = 0.25f;
+        dam.VoixOff = s.Host.Engine.CreateObject("Voice").AddComponent<AudioSource>();
+        dam.VoixOff.Clip = new AudioClip("voice", 2f);
+        dam.open_loop = new AudioClip("open", 4f);
+        dam.close = new AudioClip("close", 1f);
+        dam.VoixOff.Play();
+
+        dam.Alert("Started");
+        Assert.Same(dam.open_loop, dam.audioSource.Clip);
+        Assert.True(dam.audioSource.IsPlaying);
+        s.Seconds(1f);
+        dam.Ended();                                 // the same as the word
+        Assert.True(s.PressWrites());
+        dam.Alert("Started");                        // a second restore, due at 3 s
+        s.Seconds(1f - Stage.Frame);
+        Assert.Equal(0.25f, dam.audioSource.Volume);
+        s.Seconds(2f * Stage.Frame);
+        Assert.Equal(1f, dam.audioSource.Volume);
+        dam.audioSource.Volume = 0.5f;
+        s.Seconds(1f);
+        Assert.Equal(1f, dam.audioSource.Volume);    // the second one was not cancelled by the first
+
+        dam.Close();
+        Assert.Same(dam.close, dam.audioSource.Clip);
+        Assert.True(dam.audioSource.IsPlaying);
+        dam.StopVoice();
+        Assert.False(dam.VoixOff.IsPlaying);
+    }
+
+    /// <summary>The cell-division lesson in content form: five variants, each an animator with its relay, and five buttons.</summary>
+    private sealed class Division
+    {
+        public readonly HeadlessHost Host = new(Path.Combine(AppContext.BaseDirectory, "Fixtures", "playcontrollers"), [SystemTypes.Assembly]) { FrameTime = Timeline.Frame };
+        public readonly ANimationStart Lab;
+
+        public Division()
+        {
+            Host.Engine.Scenes.LoadScene(0);
+            Host.Step(2);
+            Assert.Empty(Host.Messages(LogLevel.Error));
+            Lab = Host.Engine.FindFirst<ANimationStart>()!;
+            _loading = Host.Messages(LogLevel.Information).Count();
+        }
+
+        private readonly int _loading;
+
+        // Hidden objects are not found by name, so go through the lab's own lists.
+        public SceneObject Get(string name) => Lab.devision.Concat(Lab.Buttons).Single(o => o!.Name == name)!;
+        public string Shown(string prefix) => string.Concat(Enumerable.Range(0, 5).Select(i => Get(prefix + i).ActiveSelf ? i.ToString() : "."));
+        public IEnumerable<string> Said => Host.Messages(LogLevel.Information).Skip(_loading);
+    }
+
+    [Fact]
+    public void A_cell_division_variant_plays_alone_and_its_clip_words_reach_the_controller_through_each_relay()
+    {
+        var d = new Division();
+        var button = d.Get("Button2").Transform;
+        d.Lab.StartAnimation(2);
+        Assert.Equal(("..2..", "..2.."), (d.Shown("Variant"), d.Shown("Button")));
+        Assert.Equal(["pressed"], d.Said);
+
+        d.Host.StepSeconds(0.5f);                    // "Started" has come from the clip; "started" did nothing
+        Assert.Equal(["pressed", "startedAlertAlert"], d.Said);
+        Assert.True(d.Host.Engine.Tweens.HasTweens(button.SceneObject));
+        Assert.NotEqual(new Vector3(ButtonPulse.SmallRest), button.LocalScale);
+        d.Lab.StartAnimation(0);                     // busy
+        Assert.Equal("..2..", d.Shown("Variant"));
+
+        d.Get("Variant2").GetComponent<Animator>()!.Speed = 0f;   // a pause by the transport holds the feedback
+        d.Host.StepSeconds(2f);
+        Assert.True(d.Host.Engine.Tweens.HasTweens(button.SceneObject));
+        d.Get("Variant2").GetComponent<Animator>()!.Speed = 1f;
+        d.Host.StepSeconds(1f);
+        Assert.Equal(("..2..", "01234"), (d.Shown("Variant"), d.Shown("Button")));
+        Assert.Equal(new Vector3(ButtonPulse.SmallRest), button.LocalScale);
+        Assert.Equal(["pressed", "startedAlertAlert", "end reached"], d.Said);
+
+        d.Lab.StartAnimation(4);
+        d.Host.StepSeconds(0.5f);
+        Assert.Equal(("....4", "....4"), (d.Shown("Variant"), d.Shown("Button")));
+        Assert.Equal(2, d.Said.Count(m => m == "startedAlertAlert"));
+    }
+
+    [Fact]
+    public void Cell_division_words_before_any_start_skip_the_pulse_and_an_unknown_variant_is_refused()
+    {
+        var d = new Division();
+        d.Get("Button1").SetActive(false);
+        d.Lab.Alert("Started");
+        d.Lab.Alert("Ended");
+        Assert.Equal("01234", d.Shown("Button"));
+        Assert.Equal(["startedAlertAlert", "end reached"], d.Said);
+        Assert.Equal(new Vector3(ButtonPulse.SmallRest), d.Get("Button0").Transform.LocalScale);
+
+        d.Get("Variant3").GetComponent<State>()!.Alert("Started");
+        d.Lab.StartAnimation(1);                     // busy after the relayed word
+        Assert.DoesNotContain("pressed", d.Said);
+        d.Lab.Alert("Ended");
+        d.Lab.StartAnimation(5);
+        d.Lab.StartAnimation(-1);
+        Assert.Equal("01234", d.Shown("Variant"));
+        Assert.Equal(2, d.Host.Messages(LogLevel.Warning).Count());
+        Assert.DoesNotContain("pressed", d.Said);
+    }
+
     private static ParticleSystem Particles(Stage stage, string name, bool active)
     {
         var rain = stage.As<Cycle>().Rain!;
