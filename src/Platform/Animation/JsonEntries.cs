@@ -6,7 +6,7 @@ namespace Platform.Animation;
 internal static class JsonEntries
 {
     public static JsonDocument Parse(string json) =>
-        JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        JsonDocument.Parse(json, Content.JsonOptions.Document);
 
     public static void Each(JsonElement root, string name, Action<string, string?> error, Action<JsonElement> read)
     {

@@ -24,7 +24,7 @@ public static class MaterialFile
 
     private static Material? Read(AssetRequest request)
     {
-        using var doc = JsonDocument.Parse(request.ReadText(), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        using var doc = JsonDocument.Parse(request.ReadText(), Content.JsonOptions.Document);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) { request.Error("a material file holds one object"); return null; }
         var m = new Material { Name = Path.GetFileName(request.Path)[..^Suffix.Length] };

@@ -19,7 +19,7 @@ public static class MeshFile
 
     private static Mesh? Read(AssetRequest request)
     {
-        using var doc = JsonDocument.Parse(request.ReadText(), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        using var doc = JsonDocument.Parse(request.ReadText(), Content.JsonOptions.Document);
         var root = doc.RootElement;
         var name = Path.GetFileName(request.Path)[..^Suffix.Length];
         float F(string key, float fallback) => root.TryGetProperty(key, out var v) ? v.GetSingle() : fallback;

@@ -69,7 +69,7 @@ public sealed class VideoClip
 
     internal static VideoClip Read(AssetRequest request)
     {
-        using var doc = JsonDocument.Parse(request.ReadText(), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        using var doc = JsonDocument.Parse(request.ReadText(), Content.JsonOptions.Document);
         var root = doc.RootElement;
         float rate = root.TryGetProperty("frameRate", out var r) ? r.GetSingle() : 0f;
         if (rate <= 0) throw new FormatException("'frameRate' is a positive number of frames a second");
