@@ -39,13 +39,6 @@ public class MenuFrameBenchmark
     [Benchmark]
     public void Frame() => _host.Engine.Frame(1f / 60f);
 
-    private static string ContentRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "build.json"))) return candidate;
-        }
-        throw new DirectoryNotFoundException("content/ not found above " + AppContext.BaseDirectory);
-    }
+    private static string ContentRoot() => Platform.Content.ContentService.FindRoot(AppContext.BaseDirectory)
+        ?? throw new DirectoryNotFoundException("content/ not found above " + AppContext.BaseDirectory);
 }

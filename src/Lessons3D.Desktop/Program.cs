@@ -1,6 +1,7 @@
 using Lessons3D;
 using Platform;
 using Platform.App;
+using Platform.Content;
 using Platform.Raylib;
 
 namespace Lessons3D.Desktop;
@@ -64,16 +65,6 @@ public static class Program
     }
 
     /// <summary>The "content" folder beside the executable, or in the nearest folder above the working directory that has one.</summary>
-    private static string? FindContentRoot()
-    {
-        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
-        {
-            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
-            {
-                var candidate = Path.Combine(dir.FullName, "content");
-                if (File.Exists(Path.Combine(candidate, "build.json"))) return candidate;
-            }
-        }
-        return null;
-    }
+    private static string? FindContentRoot() =>
+        ContentService.FindRoot(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
 }

@@ -5,18 +5,8 @@ namespace Lessons3D.Tests;
 public static class Content
 {
     /// <summary>The repository's content folder, found above the test's output folder.</summary>
-    public static string Root
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            {
-                var candidate = Path.Combine(dir.FullName, "content");
-                if (File.Exists(Path.Combine(candidate, "build.json"))) return candidate;
-            }
-            throw new DirectoryNotFoundException("content/ not found above " + AppContext.BaseDirectory);
-        }
-    }
+    public static string Root { get; } = Platform.Content.ContentService.FindRoot(AppContext.BaseDirectory)
+        ?? throw new DirectoryNotFoundException("content/ not found above " + AppContext.BaseDirectory);
 
     public static HeadlessHost Host() => new(Root, [SystemTypes.Assembly]);
 }

@@ -27,6 +27,23 @@ public sealed class ContentService
     public ContentFiles Files { get; }
     public Assets Assets { get; }
 
+    /// <summary>
+    /// The nearest folder named "content" that holds a build list, looking in each of the start
+    /// folders and then upward from it; null when there is none.
+    /// </summary>
+    public static string? FindRoot(params string[] startFolders)
+    {
+        foreach (var start in startFolders)
+        {
+            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "content");
+                if (File.Exists(Path.Combine(candidate, BuildListFile))) return candidate;
+            }
+        }
+        return null;
+    }
+
     /// <summary>Every fault reported since the engine started.</summary>
     public IReadOnlyList<ContentError> Errors => _errors;
 
@@ -153,6 +170,7 @@ public sealed class ContentService
     }
 }
 
+/// <summary>How every content file is read as JSON: trailing commas and comments are allowed.</summary>
 internal static class JsonOptions
 {
     public static readonly JsonDocumentOptions Document = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };

@@ -6,12 +6,7 @@ namespace Platform.Tests.Rendering;
 /// <summary>The committed world demo: its files load cleanly and a frame of it draws every kind of thing.</summary>
 public class WorldDemoContentTests
 {
-    private static string ContentRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "content", "build.json"))) return Path.Combine(dir.FullName, "content");
-        throw new DirectoryNotFoundException("content/build.json not found above the test folder");
-    }
+    private static string ContentRoot() => MediaContent.Root;
 
     [Fact]
     public void Material_mesh_and_scene_files_load_without_errors()

@@ -6,12 +6,7 @@ namespace Platform.Tests.UI;
 
 public class DemoSceneTests
 {
-    private static string ContentRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "content", "build.json"))) return Path.Combine(d.FullName, "content");
-        throw new DirectoryNotFoundException("content/");
-    }
+    private static string ContentRoot() => MediaContent.Root;
 
     private static HeadlessHost DemoHost()
     {
