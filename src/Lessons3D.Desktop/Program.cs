@@ -1,4 +1,5 @@
 using Lessons3D;
+using Lessons3D.catalogue;
 using Platform;
 using Platform.App;
 using Platform.Content;
@@ -11,7 +12,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var options = ParseArgs(args, out var contentRoot, out var firstScene);
+        var options = ParseArgs(args, out var contentRoot, out var firstScene, out var lesson);
         contentRoot ??= FindContentRoot();
         if (contentRoot == null)
         {
@@ -31,15 +32,23 @@ public static class Program
             Console.Error.WriteLine($"Lessons3D: the build list in {contentRoot} names no scene.");
             return 1;
         }
-        if (firstScene != null) engine.Scenes.LoadScene(firstScene);
+        if (lesson != null)
+        {
+            // The menu is build index 1; the lesson opens from it as if its card were chosen.
+            DirectLesson.OpenWhenMenuLoads(engine, lesson);
+            engine.Scenes.LoadScene(1);
+        }
+        else if (firstScene != null) engine.Scenes.LoadScene(firstScene);
         else engine.Scenes.LoadScene(0);
         return new WindowHost(engine, options).Run();
     }
 
-    private static WindowRunOptions ParseArgs(string[] args, out string? contentRoot, out string? firstScene)
+    private static WindowRunOptions ParseArgs(string[] args, out string? contentRoot, out string? firstScene, out string? lesson)
     {
         contentRoot = null;
         firstScene = null;
+        lesson = null;
+        bool probe = false, uncapped = false;
         int frames = 0, width = 1280, height = 720;
         float fixedStep = 0;
         string? shot = null;
@@ -58,10 +67,15 @@ public static class Program
                     height = int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
                     break;
                 case "--fixed-step": fixedStep = float.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture); break;
+                // Measuring and showing: open a lesson directly, print the frame rate, lift the cap.
+                case "--lesson": lesson = Next(); break;
+                case "--probe": probe = true; break;
+                case "--uncapped": uncapped = true; break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
         }
-        return new WindowRunOptions { StopAfterFrames = frames, ScreenshotPath = shot, Width = width, Height = height, FixedFrameTime = fixedStep };
+        return new WindowRunOptions { StopAfterFrames = frames, ScreenshotPath = shot, Width = width, Height = height, FixedFrameTime = fixedStep,
+            Probe = probe, Uncapped = uncapped };
     }
 
     /// <summary>The "content" folder beside the executable, or in the nearest folder above the working directory that has one.</summary>

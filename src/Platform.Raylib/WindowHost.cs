@@ -15,6 +15,10 @@ public sealed class WindowRunOptions
     public string? ScreenshotPath { get; init; }
     /// <summary>Fixed frame time for repeatable runs (0: real time).</summary>
     public float FixedFrameTime { get; init; }
+    /// <summary>Print the frames per second and the processor time per frame after the warm-up frames.</summary>
+    public bool Probe { get; init; }
+    /// <summary>Draw as fast as the machine can, whatever the target frame rate.</summary>
+    public bool Uncapped { get; init; }
 }
 
 /// <summary>
@@ -39,6 +43,7 @@ public sealed class WindowHost : IFrameDrawer
         _canvases = new CanvasPainter(engine);
         _input = new RaylibInput(engine);
         _audio = new RaylibAudio(engine);
+        _probe = new FrameRateProbe(_options.StopAfterFrames);
     }
 
     /// <summary>Opens the window and runs until it closes or the application quits. Returns the process exit code.</summary>
@@ -76,12 +81,14 @@ public sealed class WindowHost : IFrameDrawer
                 _shootThisFrame = last && _options.ScreenshotPath != null;
                 _engine.Frame(dt);
                 _audio.Sync();
+                if (_options.Probe) _probe.Frame(frames);
                 if (last || _engine.App.HasQuit) break;
             }
         }
         finally
         {
             if (!_engine.App.HasQuit) { _engine.App.Quit(); _engine.App.RunQuitNow(); }
+            if (_options.Probe) Console.WriteLine(_probe.Report());
             _audio.Close();
             _world.Dispose();
             CloseWindow();
@@ -90,14 +97,15 @@ public sealed class WindowHost : IFrameDrawer
     }
 
     private bool _shootThisFrame;
+    private readonly FrameRateProbe _probe;
 
     private void ApplyFrameRate()
     {
-        var rate = _engine.App.TargetFrameRate;
+        var rate = _options.Uncapped ? int.MaxValue : _engine.App.TargetFrameRate;
         if (rate == _appliedFrameRate) return;
         _appliedFrameRate = rate;
         // The platform's default rate is the display's; without vertical sync that is 60.
-        SetTargetFPS(rate <= 0 ? 60 : rate);
+        SetTargetFPS(rate == int.MaxValue ? 0 : rate <= 0 ? 60 : rate);
     }
 
     void IFrameDrawer.Draw(Engine engine)

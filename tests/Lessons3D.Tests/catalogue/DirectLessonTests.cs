@@ -1,0 +1,36 @@
+using Lessons3D.catalogue;
+using Platform.Logging;
+
+namespace Lessons3D.Tests.catalogue;
+
+/// <summary>Opening a topic's lesson directly (the executable's --lesson): from the menu, as if its card were chosen.</summary>
+public class DirectLessonTests
+{
+    [Theory]
+    [InlineData("Coeur")]
+    [InlineData("CycleEau")]
+    [InlineData("JourNuit")]
+    public void The_menu_loads_and_the_lesson_opens_through_its_book_and_card(string lesson)
+    {
+        var host = Content.Host();
+        DirectLesson.OpenWhenMenuLoads(host.Engine, lesson);
+        host.Engine.Scenes.LoadScene(1);
+        var menu = (NewMenuManager?)null;
+        Assert.True(host.StepUntil(() => (menu = host.Engine.FindFirst<NewMenuManager>())?.vRSpawner?.instance != null, 600));
+        Assert.Equal(lesson, menu!.vRSpawner!.instance!.Name.Replace("(Clone)", "", StringComparison.Ordinal));
+        Assert.Contains("Found prefab for scene: " + lesson, host.Messages(LogLevel.Information));
+        Assert.Empty(host.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_name_that_no_book_lists_is_reported_and_the_menu_stays()
+    {
+        var host = Content.Host();
+        DirectLesson.OpenWhenMenuLoads(host.Engine, "Nulle");
+        host.Engine.Scenes.LoadScene(1);
+        host.Step(10);
+        Assert.Contains("No book lists a topic with the lesson Nulle", host.Messages(LogLevel.Error));
+        Assert.Null(host.Engine.FindFirst<DirectLesson>());
+        Assert.Null(host.Engine.FindFirst<NewMenuManager>()!.vRSpawner!.instance);
+    }
+}
