@@ -49,6 +49,7 @@ public static class Program
         firstScene = null;
         lesson = null;
         bool probe = false, uncapped = false;
+        var msaa = Multisampling.Auto;
         int frames = 0, width = 1280, height = 720;
         float fixedStep = 0;
         string? shot = null;
@@ -71,11 +72,12 @@ public static class Program
                 case "--lesson": lesson = Next(); break;
                 case "--probe": probe = true; break;
                 case "--uncapped": uncapped = true; break;
+                case "--msaa": msaa = Next() switch { "on" => Multisampling.On, "off" => Multisampling.Off, var v => throw new ArgumentException($"--msaa takes on or off, not {v}") }; break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
         }
         return new WindowRunOptions { StopAfterFrames = frames, ScreenshotPath = shot, Width = width, Height = height, FixedFrameTime = fixedStep,
-            Probe = probe, Uncapped = uncapped };
+            Probe = probe, Uncapped = uncapped, Multisampling = msaa };
     }
 
     /// <summary>The "content" folder beside the executable, or in the nearest folder above the working directory that has one.</summary>

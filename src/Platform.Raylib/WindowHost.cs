@@ -19,7 +19,11 @@ public sealed class WindowRunOptions
     public bool Probe { get; init; }
     /// <summary>Draw as fast as the machine can, whatever the target frame rate.</summary>
     public bool Uncapped { get; init; }
+    /// <summary>4x multisampling: by default on where the GL renderer is hardware, off on a software one.</summary>
+    public Multisampling Multisampling { get; init; }
 }
+
+public enum Multisampling { Auto, On, Off }
 
 /// <summary>
 /// The desktop window: a resizable window titled "Lessons3D" that runs the engine's frame loop at
@@ -55,9 +59,7 @@ public sealed class WindowHost : IFrameDrawer
             return 2;
         }
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        InitWindow(_options.Width, _options.Height, "Lessons3D");
-        if (!IsWindowReady())
+        if (!OpenWindow())
         {
             Console.Error.WriteLine("Lessons3D could not open its window (no usable OpenGL driver).");
             return 3;
@@ -94,6 +96,30 @@ public sealed class WindowHost : IFrameDrawer
             CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Opens the window; the multisampling hint must be given before, so on Auto the window opens
+    /// without it, asks the driver, and opens again with it only on a hardware renderer (on the
+    /// software renderer it costs 2.5 to 4 times the frame).
+    /// </summary>
+    private bool OpenWindow()
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        SetConfigFlags(_options.Multisampling == Multisampling.On ? flags | ConfigFlags.Msaa4xHint : flags);
+        InitWindow(_options.Width, _options.Height, "Lessons3D");
+        if (!IsWindowReady()) return false;
+        if (_options.Multisampling != Multisampling.Auto) return true;
+        var renderer = GlLibrary.RendererName();
+        if (GlLibrary.IsSoftwareRenderer(renderer))
+        {
+            _engine.Log.Info($"Software renderer ({renderer}): multisampling is off.");
+            return true;
+        }
+        CloseWindow();
+        SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+        InitWindow(_options.Width, _options.Height, "Lessons3D");
+        return IsWindowReady();
     }
 
     private bool _shootThisFrame;

@@ -144,30 +144,20 @@ internal sealed class WorldPainter(Engine engine) : IDisposable
     }
 
     private const uint DepthBufferBit = 0x100;
-    private static unsafe delegate* unmanaged<uint, void> _glClear;
-    private bool _clearLookedUp;
+    private bool _warnedNoClear;
 
     /// <summary>Clears the depth buffer alone (Raylib only clears colour and depth together), through the system's GL library.</summary>
     private unsafe void ClearDepth()
     {
-        if (!_clearLookedUp)
+        var clear = GlLibrary.Clear;
+        if (clear == null)
         {
-            _clearLookedUp = true;
-            string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-                : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-                : ["libGL.so.1", "libGL.so"];
-            foreach (var name in names)
-                if (System.Runtime.InteropServices.NativeLibrary.TryLoad(name, out var lib)
-                    && System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "glClear", out var fn))
-                {
-                    _glClear = (delegate* unmanaged<uint, void>)fn;
-                    break;
-                }
-            if (_glClear == null) engine.Log.Warning("Cannot clear depth alone here: depth-only cameras draw over the depth of earlier ones.");
+            if (!_warnedNoClear) engine.Log.Warning("Cannot clear depth alone here: depth-only cameras draw over the depth of earlier ones.");
+            _warnedNoClear = true;
+            return;
         }
-        if (_glClear == null) return;
         Rlgl.DrawRenderBatchActive();
-        _glClear(DepthBufferBit);
+        clear(DepthBufferBit);
     }
 
     private static void Begin3D(CameraView view)
