@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Frame-rate probe of the real window: for the menu and each lesson, the frames per second and the
+# Frame-rate probe of the real window: for the menu, each lesson and a field of 10,000 static cubes
+# of one material, the frames per second and the
 # processor time per frame (all threads, the GL driver's included), under Xvfb with the software
 # renderer unless a display is given.
 #   bash bench/frame-probe.sh [--dll PATH] [--size 1280x720] [--frames 600] [--uncapped] [-- extra options]
@@ -19,8 +20,34 @@ while [ $# -gt 0 ]; do
 done
 # Mesa's software renderer, as on a machine without a graphics card.
 export LIBGL_ALWAYS_SOFTWARE=1
-for view in Menu Coeur CycleEau JourNuit; do
-  if [ "$view" = Menu ]; then open=(--scene Menu); else open=(--lesson "$view"); fi
+# The cubes live in a scene of a temporary copy of the content, so the build list stays as it is.
+cubes="$(mktemp -d)"
+trap 'rm -rf "$cubes"' EXIT
+cp -r "$here/content" "$cubes/content"
+python3 - "$cubes/content" <<'PY'
+import json, os, sys
+root = sys.argv[1]
+objects = [
+    {"name": "Main Camera", "tag": "MainCamera", "transform": {"position": [0, 40, -60], "rotation": [35, 0, 0]},
+     "components": [{"type": "Camera", "FieldOfView": 60}]},
+    {"name": "Sun", "transform": {"rotation": [50, -30, 0]}, "components": [{"type": "Light", "Kind": "Directional"}]},
+]
+for i in range(10000):
+    x, z = i % 100, i // 100
+    objects.append({"name": "Cube", "transform": {"position": [x - 50, 0, z - 50], "scale": [0.6, 0.6, 0.6]},
+                    "components": [{"type": "MeshRenderer", "Shape": "Cube", "SharedMaterial": "world-demo/Red.mat.json"}]})
+with open(os.path.join(root, "scenes", "Cubes.scene.json"), "w") as f:
+    json.dump({"objects": objects}, f)
+build = json.load(open(os.path.join(root, "build.json")))
+build["scenes"].append("scenes/Cubes.scene.json")
+json.dump(build, open(os.path.join(root, "build.json"), "w"))
+PY
+for view in Menu Coeur CycleEau JourNuit Cubes; do
+  case "$view" in
+    Menu) open=(--scene Menu) ;;
+    Cubes) open=(--content "$cubes/content" --scene Cubes) ;;
+    *) open=(--lesson "$view") ;;
+  esac
   line=$(xvfb-run -a -s "-screen 0 ${size}x24" dotnet "$dll" "${open[@]}" --size "$size" --frames "$frames" --probe "${extra[@]}" 2>&1 \
     | grep 'Frame-rate probe' || echo "Frame-rate probe: no figures")
   printf '%-9s %s %s\n' "$view" "$size" "${line#Frame-rate probe: }"

@@ -17,7 +17,8 @@ void main()
     vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
     fragPosition = world.xyz;
     fragTexCoord = vertexTexCoord * uvScale + uvOffset;
-    fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+    // As the single draw's normal matrix: right under a scale that differs by axis too.
+    fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
     objectNormal = vertexNormal;
     gl_Position = mvp * world;
 }

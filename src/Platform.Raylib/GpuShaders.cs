@@ -15,6 +15,20 @@ internal sealed partial class GpuShaders(Engine engine) : IDisposable
     public sealed class Program
     {
         public Shader Shader;
+        /// <summary>Which lights and camera the program's uniforms hold (the painter's count of camera passes).</summary>
+        public int LightStamp = -1;
+        private Platform.Rendering.Material? _material;
+        private int _materialVersion;
+
+        /// <summary>True when the program's material uniforms are this material's, as it is now.</summary>
+        public bool Holds(Platform.Rendering.Material m) => ReferenceEquals(_material, m) && _materialVersion == m.Version;
+
+        /// <summary>Notes whose uniforms the program now holds (null: none that can be told apart).</summary>
+        public void Hold(Platform.Rendering.Material? m)
+        {
+            _material = m;
+            _materialVersion = m?.Version ?? 0;
+        }
         private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
 
         public int Location(string name)
@@ -60,6 +74,11 @@ internal sealed partial class GpuShaders(Engine engine) : IDisposable
         _programs[(shaderName, instanced)] = p;
         return p;
     }
+
+    /// <summary>False for a shader with its own vertex stage, which the instanced variant would replace.</summary>
+    public bool CanInstance(string shaderName) => !_ownVertex.GetOrAdd(shaderName, n => n != "Lit" && File.Exists(PathOf(n + ".vert")));
+
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> _ownVertex = new(StringComparer.Ordinal);
 
     private string PathOf(string file) => engine.Content.Files.FullPath("shaders/" + file) ?? file;
 

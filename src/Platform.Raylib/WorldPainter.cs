@@ -44,6 +44,7 @@ internal sealed class WorldPainter(Engine engine) : IDisposable
     private readonly float[] _pointRanges = new float[MaxPointLights];
     private int _pointCount;
     private Vector3 _lightDirection, _lightColour, _ambient, _viewPosition;
+    private int _lightStamp;
     private RMaterial _material;
     private bool _ready;
     private PTexture _white = null!, _dot = null!;
@@ -120,8 +121,9 @@ internal sealed class WorldPainter(Engine engine) : IDisposable
 
         Begin3D(view);
         _viewPosition = cam.Transform.Position;
+        _lightStamp++;
         Rlgl.EnableBackfaceCulling();
-        foreach (var item in view.Opaque) DrawItem(item);
+        DrawOpaque(view);
         foreach (var batch in view.Batches) DrawBatch(batch);
         DrawingWorld?.Invoke(new WorldPass(view));
         DrawLines(frame);
@@ -189,6 +191,24 @@ internal sealed class WorldPainter(Engine engine) : IDisposable
         DrawMesh(_meshes.Get(item.Mesh, 0), _material, ToRaylib(item.World));
     }
 
+    /// <summary>Runs of one material and mesh go as instanced draws; a renderer alone, or one whose shader has its own vertex stage, is drawn by itself.</summary>
+    private void DrawOpaque(CameraView view)
+    {
+        var items = view.Opaque;
+        foreach (var run in view.OpaqueRuns)
+        {
+            var first = items[run.Start];
+            if (run.Count == 1 || !_shaders.CanInstance(first.Material.Shader))
+            {
+                for (int i = run.Start; i < run.Start + run.Count; i++) DrawItem(items[i]);
+                continue;
+            }
+            Apply(_shaders.Get(first.Material.Shader, true), first.Material, null);
+            for (int i = 0; i < run.Count; i++) _instances[i] = ToRaylib(items[run.Start + i].World);
+            DrawMeshInstanced(_meshes.Get(first.Mesh, 0), _material, _instances, run.Count);
+        }
+    }
+
     private void DrawBatch(InstancedBatch batch)
     {
         var program = _shaders.Get(batch.Material.Shader, true);
@@ -204,6 +224,14 @@ internal sealed class WorldPainter(Engine engine) : IDisposable
         maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
         var rt = m.GetRenderTexture(MaterialFile.BaseMap);
         maps[(int)MaterialMapIndex.Albedo].Texture = rt != null ? Target(rt).Texture : _textures.Get(m.MainTexture ?? _white);
+        // A program keeps its uniforms: what it already holds for this material and these lights is not sent again.
+        if (program.LightStamp != _lightStamp)
+        {
+            program.LightStamp = _lightStamp;
+            SetLights(program);
+        }
+        if (overrides == null && program.Holds(m)) return;
+        program.Hold(overrides == null ? m : null);
 
         var baseColour = (m.HasColour(MaterialFile.BaseColor) ? m.GetColour(MaterialFile.BaseColor) : Colour.White)
             * (m.HasColour("_Color") ? m.GetColour("_Color") : Colour.White);
@@ -220,7 +248,10 @@ internal sealed class WorldPainter(Engine engine) : IDisposable
             foreach (var (name, v) in overrides.Floats) program.Set(name, v);
             foreach (var (name, v) in overrides.Vectors) program.Set(name, v);
         }
+    }
 
+    private void SetLights(GpuShaders.Program program)
+    {
         program.Set("ambientColour", _ambient);
         program.Set("lightDirection", _lightDirection);
         program.Set("lightColour", _lightColour);

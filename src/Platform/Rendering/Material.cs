@@ -27,6 +27,10 @@ public sealed class Material
     public bool Transparent { get; set; }
     public int Version { get; private set; }
 
+    private static int _lastKey;
+    /// <summary>Tells materials apart in the render list's order; a copy gets its own.</summary>
+    internal int DrawKey { get; } = Interlocked.Increment(ref _lastKey);
+
     public void SetFloat(string name, float value) { _floats[name] = value; Version++; }
     public float GetFloat(string name) => _floats.GetValueOrDefault(name);
     public bool HasFloat(string name) => _floats.ContainsKey(name);

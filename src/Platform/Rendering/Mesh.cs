@@ -49,6 +49,10 @@ public enum PrimitiveShape { None, Cube, Sphere, Cylinder, Cone, Plane, Quad, Ca
 /// </summary>
 public sealed class Mesh
 {
+    private static int _lastKey;
+    /// <summary>Tells meshes apart in the render list's order.</summary>
+    internal int DrawKey { get; } = Interlocked.Increment(ref _lastKey);
+
     public Mesh(Vector3[] vertices, Vector3[] normals, Vector2[] uv, int[] triangles)
     {
         if (normals.Length != vertices.Length || uv.Length != vertices.Length)

@@ -16,6 +16,9 @@ public sealed class MeshRenderer : Renderer
     public bool CastShadows = true;
     public bool ReceiveShadows = true;
 
+    /// <summary>Where the rendering service holds this renderer, so that removal is constant time; −1 when not held.</summary>
+    internal int RenderIndex = -1;
+
     /// <summary>The mesh that is drawn: the authored one, else the primitive of <see cref="Shape"/>, else none.</summary>
     public Mesh? DrawnMesh => Mesh ?? (Shape == PrimitiveShape.None ? null : SharedPrimitive(Shape));
 

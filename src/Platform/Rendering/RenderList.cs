@@ -3,6 +3,9 @@ using Platform.Maths;
 
 namespace Platform.Rendering;
 
+/// <summary>Items <see cref="Start"/> to Start + Count − 1 of a camera's opaque list: one material, one mesh.</summary>
+public readonly record struct DrawRun(int Start, int Count);
+
 /// <summary>One mesh renderer as a camera draws it this frame.</summary>
 public readonly record struct DrawItem(MeshRenderer Renderer, Mesh Mesh, Material Material, Matrix4 World, float Depth);
 
@@ -36,16 +39,35 @@ public sealed class CameraView
     public Matrix4 Projection { get; internal set; }
     public int PixelWidth { get; internal set; }
     public int PixelHeight { get; internal set; }
-    /// <summary>Opaque renderers, in registration order.</summary>
+    /// <summary>Opaque renderers, those of one material and mesh side by side.</summary>
     public List<DrawItem> Opaque { get; } = new();
+    /// <summary>
+    /// The opaque list in runs of one material and one mesh, each at most
+    /// <see cref="RenderingService.MaxInstancesPerDraw"/> long: a run of more than one is one instanced draw.
+    /// </summary>
+    public List<DrawRun> OpaqueRuns { get; } = new();
     /// <summary>Transparent renderers, far to near.</summary>
     public List<DrawItem> Transparent { get; } = new();
     public List<ParticleSystem> Particles { get; } = new();
     public List<InstancedBatch> Batches { get; } = new();
 
+    internal void FindRuns()
+    {
+        int start = 0;
+        for (int i = 1; i <= Opaque.Count; i++)
+        {
+            if (i < Opaque.Count && i - start < RenderingService.MaxInstancesPerDraw
+                && ReferenceEquals(Opaque[i].Material, Opaque[start].Material) && ReferenceEquals(Opaque[i].Mesh, Opaque[start].Mesh))
+                continue;
+            OpaqueRuns.Add(new DrawRun(start, i - start));
+            start = i;
+        }
+    }
+
     internal void Reset()
     {
         Opaque.Clear();
+        OpaqueRuns.Clear();
         Transparent.Clear();
         Particles.Clear();
         Batches.Clear();

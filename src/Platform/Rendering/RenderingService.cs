@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Platform.Maths;
 
 namespace Platform.Rendering;
@@ -64,8 +65,25 @@ public sealed class RenderingService
 
     internal void Register(Camera c) => AddOnce(_cameras, c);
     internal void Unregister(Camera c) => _cameras.Remove(c);
-    internal void Register(MeshRenderer r) => AddOnce(_renderers, r);
-    internal void Unregister(MeshRenderer r) => _renderers.Remove(r);
+    // Renderers come and go by the thousand (lesson models), so each knows its place in the list.
+    internal void Register(MeshRenderer r)
+    {
+        if (r.RenderIndex >= 0) return;
+        r.RenderIndex = _renderers.Count;
+        _renderers.Add(r);
+    }
+
+    internal void Unregister(MeshRenderer r)
+    {
+        int i = r.RenderIndex;
+        if (i < 0) return;
+        int last = _renderers.Count - 1;
+        var moved = _renderers[last];
+        _renderers[i] = moved;
+        moved.RenderIndex = i;
+        _renderers.RemoveAt(last);
+        r.RenderIndex = -1;
+    }
     internal void Register(Light l) => AddOnce(_lights, l);
     internal void Unregister(Light l) => _lights.Remove(l);
     internal void Register(ParticleSystem p) => AddOnce(_particles, p);
@@ -140,12 +158,40 @@ public sealed class RenderingService
         }
         _lines.RemoveRange(kept, _lines.Count - kept);
 
+        SortRenderers();
         _ordered.Clear();
         _ordered.AddRange(_cameras);
         _ordered.Sort(ByOrder);
         list.ViewCount = 0;
         foreach (var camera in _ordered) BuildView(list, camera);
     }
+
+    private long[] _orderKeys = [];
+
+    /// <summary>
+    /// Puts renderers of one material and one mesh side by side, so that each camera's opaque list
+    /// falls into runs that draw as instanced draws. The order holds from frame to frame: sorting
+    /// happens only when a renderer came, went or changed its material or mesh.
+    /// </summary>
+    private void SortRenderers()
+    {
+        int n = _renderers.Count;
+        if (_orderKeys.Length < n) _orderKeys = new long[Math.Max(n, _orderKeys.Length * 2)];
+        var keys = _orderKeys.AsSpan(0, n);
+        bool sorted = true;
+        for (int i = 0; i < n; i++)
+        {
+            keys[i] = OrderKey(_renderers[i]);
+            if (i > 0 && keys[i] < keys[i - 1]) sorted = false;
+        }
+        if (sorted) return;
+        var items = CollectionsMarshal.AsSpan(_renderers);
+        keys.Sort(items);
+        for (int i = 0; i < n; i++) items[i].RenderIndex = i;
+    }
+
+    private long OrderKey(MeshRenderer r) =>
+        ((long)(r.SharedMaterial ?? DefaultMaterial).DrawKey << 32) | (uint)(r.DrawnMesh?.DrawKey ?? 0);
 
     private void BuildView(RenderList list, Camera camera)
     {
@@ -170,6 +216,7 @@ public sealed class RenderingService
             var item = new DrawItem(r, mesh, material, world, depth);
             (material.Transparent ? view.Transparent : view.Opaque).Add(item);
         }
+        view.FindRuns();
         view.Transparent.Sort(FarToNear);
         foreach (var p in _particles)
             if (camera.SeesLayer(p.SceneObject.Layer) && p.ParticleCount > 0) view.Particles.Add(p);
