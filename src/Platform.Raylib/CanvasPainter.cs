@@ -1,5 +1,7 @@
 using System.Numerics;
 using Platform.Maths;
+using Camera = Platform.Rendering.Camera;
+using Transform = Platform.SceneGraph.Transform;
 using Platform.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -24,7 +26,7 @@ internal sealed class CanvasPainter(Engine engine)
         Rlgl.DisableBackfaceCulling();
         DrawWorldLabels();
         Rect? clip = null;
-        foreach (var item in engine.UI.DrawList())
+        foreach (var item in engine.UI.FrameDrawList)
         {
             if (item.Clip != clip) SetClip(clip = item.Clip);
             if (item.Label != null) DrawText(item);
@@ -90,8 +92,7 @@ internal sealed class CanvasPainter(Engine engine)
         var label = item.Label!;
         var c = item.Corners;
         Vector3 bl = c[0], tl = c[1], tr = c[2];
-        var rect = label.GetComponent<ElementRect>()!.LocalRect;
-        float w = rect.Size.X, h = rect.Size.Y;
+        float w = item.Size.X, h = item.Size.Y;
         if (w <= 0 || h <= 0) return;
         var ex = (tr - tl) / w;   // one layout unit along the line, on screen
         var ey = (bl - tl) / h;   // one layout unit down the page
@@ -101,14 +102,14 @@ internal sealed class CanvasPainter(Engine engine)
         float lineHeight = label.FontSize * label.LineSpacing;
         float top = (h - lines.Count * lineHeight) * label.Alignment.Vertical();
         var colour = ToColor(item.Colour);
-        Vector3 Map(float u, float v) => tl + ex * u + ey * v;
+        var map = new PlaneMap(tl, ex, ey);
         float caretX = 0, caretY = top;
         for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
             float left = (w - line.Width) * label.Alignment.Horizontal();
             float y = top + i * lineHeight + (lineHeight - label.FontSize) / 2;
-            DrawGlyphs(font, line.Text, label.FontSize, left, y, colour, Map);
+            DrawGlyphs(font, line.Text, label.FontSize, left, y, colour, map);
             caretX = left + line.Width;
             caretY = y;
         }
@@ -116,14 +117,14 @@ internal sealed class CanvasPainter(Engine engine)
         {
             if (lines.Count == 0) caretX = w * label.Alignment.Horizontal();
             float cw = float.Max(1.5f, label.FontSize * 0.06f);
-            Quad(0, colour, Flip(Map(caretX, caretY)), Flip(Map(caretX, caretY + label.FontSize)),
-                Flip(Map(caretX + cw, caretY + label.FontSize)), Flip(Map(caretX + cw, caretY)),
+            Quad(0, colour, Flip(map.At(caretX, caretY)), Flip(map.At(caretX, caretY + label.FontSize)),
+                Flip(map.At(caretX + cw, caretY + label.FontSize)), Flip(map.At(caretX + cw, caretY)),
                 Vector2.Zero, new Vector2(0, 1), Vector2.One, Vector2.UnitX);
         }
     }
 
     /// <summary>Draws one line's glyphs in stored order; <paramref name="map"/> takes layout units (x right, y down) to screen.</summary>
-    private unsafe void DrawGlyphs(Font font, string text, float size, float x, float y, Color colour, Func<float, float, Vector3> map)
+    private unsafe void DrawGlyphs<TMap>(Font font, string text, float size, float x, float y, Color colour, TMap map) where TMap : struct, IGlyphMap
     {
         float scale = size / font.BaseSize;
         float pad = font.GlyphPadding;
@@ -139,39 +140,82 @@ internal sealed class CanvasPainter(Engine engine)
                 float gw = (rec.Width + 2 * pad) * scale, gh = (rec.Height + 2 * pad) * scale;
                 float u0 = (rec.X - pad) / texture.Width, v0 = (rec.Y - pad) / texture.Height;
                 float u1 = (rec.X + rec.Width + pad) / texture.Width, v1 = (rec.Y + rec.Height + pad) / texture.Height;
-                Quad(texture.Id, colour, Flip(map(gx, gy)), Flip(map(gx, gy + gh)), Flip(map(gx + gw, gy + gh)), Flip(map(gx + gw, gy)),
+                Quad(texture.Id, colour, Flip(map.At(gx, gy)), Flip(map.At(gx, gy + gh)), Flip(map.At(gx + gw, gy + gh)), Flip(map.At(gx + gw, gy)),
                     new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0));
             }
             x += TextLayout.Advance(font, glyph, rec) * scale;
         }
     }
 
+    private WorldTextLabel[] _labels = [];
+    private float[] _labelDepths = [];
+    private Camera? _projectedBy;
+    private Func<Vector3, Vector3>? _cameraProjection;
+    private static readonly Func<Vector3, Vector3> Default = DefaultProjection;
+
     private void DrawWorldLabels()
     {
         var labels = engine.UI.WorldLabels();
-        if (labels.Length == 0) return;
-        var project = engine.UI.WorldToScreen
-            ?? (engine.Rendering.MainCamera is { } camera ? camera.WorldToScreenPoint : DefaultProjection);
-        // Farthest first, so nearer labels cover farther ones.
-        foreach (var label in labels.OrderByDescending(l => project(l.Transform.Position).Z))
+        if (labels.Count == 0) return;
+        var project = engine.UI.WorldToScreen ?? CameraProjection();
+        // Farthest first, so nearer labels cover farther ones; the arrays are kept for the next frame.
+        int n = labels.Count;
+        if (_labels.Length < n) { _labels = new WorldTextLabel[n]; _labelDepths = new float[n]; }
+        for (int i = 0; i < n; i++)
         {
+            _labels[i] = labels[i];
+            _labelDepths[i] = -project(labels[i].Transform.Position).Z;
+        }
+        _labelDepths.AsSpan(0, n).Sort(_labels.AsSpan(0, n));
+        for (int k = 0; k < n; k++)
+        {
+            var label = _labels[k];
+            _labels[k] = null!;
             if (string.IsNullOrEmpty(label.Text)) continue;
             var font = _fonts.Get(label.Font, 80);
             float size = label.LineHeight;
             var lines = _layout.Lines(label, font, label.Text, size, float.PositiveInfinity);
-            float width = lines.Count == 0 ? 0 : lines.Max(l => l.Width);
+            float width = 0;
+            for (int i = 0; i < lines.Count; i++) width = float.Max(width, lines[i].Width);
             float height = lines.Count * size;
             float left = -width * label.Anchor.Horizontal(), top = height * label.Anchor.Vertical();
             var t = label.Transform;
             if (project(t.Position).Z <= 0) continue;  // behind the camera
-            Vector3 Map(float u, float v) => project(t.TransformPoint(new Vector3(left + u, top - v, 0)));
+            var map = new WorldMap(t, project, left, top);
             var colour = ToColor(label.Colour);
             for (int i = 0; i < lines.Count; i++)
             {
                 float lineLeft = (width - lines[i].Width) * label.Anchor.Horizontal();
-                DrawGlyphs(font, lines[i].Text, size, lineLeft, i * size, colour, Map);
+                DrawGlyphs(font, lines[i].Text, size, lineLeft, i * size, colour, map);
             }
         }
+    }
+
+    /// <summary>The main camera's projection, made once per camera rather than once per frame.</summary>
+    private Func<Vector3, Vector3> CameraProjection()
+    {
+        var camera = engine.Rendering.MainCamera;
+        if (camera == null) return Default;
+        if (camera != _projectedBy) (_projectedBy, _cameraProjection) = (camera, camera.WorldToScreenPoint);
+        return _cameraProjection!;
+    }
+
+    /// <summary>Where a glyph's corner lands on screen, from layout units (x right, y down).</summary>
+    private interface IGlyphMap
+    {
+        Vector3 At(float u, float v);
+    }
+
+    /// <summary>An element's plane on screen: its top-left corner and one layout unit across and down.</summary>
+    private readonly record struct PlaneMap(Vector3 TopLeft, Vector3 Across, Vector3 Down) : IGlyphMap
+    {
+        public Vector3 At(float u, float v) => TopLeft + Across * u + Down * v;
+    }
+
+    /// <summary>A 3D label's plane, through its transform and the camera.</summary>
+    private readonly record struct WorldMap(Transform Transform, Func<Vector3, Vector3> Project, float Left, float Top) : IGlyphMap
+    {
+        public Vector3 At(float u, float v) => Project(Transform.TransformPoint(new Vector3(Left + u, Top - v, 0)));
     }
 
     /// <summary>Without a main camera: one at (0, 1, −10) looking along +z with a 60° vertical view.</summary>

@@ -40,7 +40,8 @@ public sealed class Engine
         Resources = new Resources(this);
         Input = new InputService(this);
         Physics = new PhysicsService(this);
-        UI = new UserInterface(this);
+        UI = new UserInterface(Content.Assets, Input, Time);
+        ObjectWasDestroyed += UI.Forget;
         Animation = new AnimationService(this);
         Tweens = new TweenService(this);
         Audio = new AudioService(this);
@@ -101,6 +102,7 @@ public sealed class Engine
         Video.Update();
         Rendering.EndFrame();
         UI.LayOut();
+        UI.BuildDrawList();
         Drawer?.Draw(this);                                          // 11
         Routines.ResumeEndOfFrame();
         Lifecycle.DestroyPending();                                  // 12

@@ -72,5 +72,17 @@ public sealed class Canvas : Component
 
     private static float Divide(float a, float b) => float.Abs(b) < 1e-6f ? a : a / b;
 
-    protected override void OnCreated() => Fit();
+    protected override void OnCreated()
+    {
+        // The rectangle on this object asks for its canvas every frame; it is told once.
+        if (SceneObject.GetComponent<ElementRect>() is { } rect) rect.Canvas = this;
+        Fit();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (SceneObject.GetComponent<ElementRect>() is { } rect && rect.Canvas == this) rect.Canvas = null;
+    }
+    protected override void OnEnabled() => Engine.UI.Register(this);
+    protected override void OnDisabled() => Engine.UI.Unregister(this);
 }

@@ -62,13 +62,15 @@ public sealed class ElementRect : Component
     public void SetSize(Vector2 size) => SizeDelta = size - (AnchorMax - AnchorMin) * ParentRect().Size;
 
     /// <summary>The four corners in world space: bottom-left, top-left, top-right, bottom-right.</summary>
-    public void GetWorldCorners(Span<Vector3> corners)
+    public void GetWorldCorners(Span<Vector3> corners) => GetWorldCorners(corners, LocalRect);
+
+    internal void GetWorldCorners(Span<Vector3> corners, Rect r)
     {
-        var r = LocalRect;
-        corners[0] = Transform.TransformPoint(new Vector3(r.Min.X, r.Min.Y, 0));
-        corners[1] = Transform.TransformPoint(new Vector3(r.Min.X, r.Max.Y, 0));
-        corners[2] = Transform.TransformPoint(new Vector3(r.Max.X, r.Max.Y, 0));
-        corners[3] = Transform.TransformPoint(new Vector3(r.Max.X, r.Min.Y, 0));
+        var m = Transform.LocalToWorldNumerics;
+        corners[0] = Vector3.Transform(new Vector3(r.Min.X, r.Min.Y, 0), m);
+        corners[1] = Vector3.Transform(new Vector3(r.Min.X, r.Max.Y, 0), m);
+        corners[2] = Vector3.Transform(new Vector3(r.Max.X, r.Max.Y, 0), m);
+        corners[3] = Vector3.Transform(new Vector3(r.Max.X, r.Min.Y, 0), m);
     }
 
     public Vector3[] GetWorldCorners()
@@ -79,10 +81,12 @@ public sealed class ElementRect : Component
     }
 
     /// <summary>True when a world point (a screen pixel on a screen canvas) falls inside the rectangle.</summary>
-    public bool ContainsWorldPoint(Vector2 world)
+    public bool ContainsWorldPoint(Vector2 world) => ContainsWorldPoint(world, LocalRect);
+
+    internal bool ContainsWorldPoint(Vector2 world, Rect local)
     {
-        var local = ScreenPoints.ToLocal(this, world);
-        return float.IsFinite(local.X) && float.IsFinite(local.Y) && LocalRect.Contains(local);
+        var p = ScreenPoints.ToLocal(this, world);
+        return float.IsFinite(p.X) && float.IsFinite(p.Y) && local.Contains(p);
     }
 
     private Vector2 Local2D => new(Transform.LocalPosition.X, Transform.LocalPosition.Y);
@@ -101,17 +105,20 @@ public sealed class ElementRect : Component
     }
 
     /// <summary>Where the anchors point in the parent's plane, blended by the pivot.</summary>
-    internal Vector2 AnchorReference()
+    internal Vector2 AnchorReference() => AnchorReference(ParentRect());
+
+    private Vector2 AnchorReference(Rect parent)
     {
-        var parent = ParentRect();
         var lo = parent.Min + AnchorMin * parent.Size;
         var hi = parent.Min + AnchorMax * parent.Size;
         return lo + (hi - lo) * Pivot;
     }
 
-    private void Place(Vector2 anchored)
+    private void Place(Vector2 anchored) => Place(anchored, ParentRect());
+
+    private void Place(Vector2 anchored, Rect parent)
     {
-        var r = AnchorReference();
+        var r = AnchorReference(parent);
         var p = Transform.LocalPosition;
         Transform.LocalPosition = new Vector3(r + anchored, p.Z);
         _anchorRef = r;
@@ -119,16 +126,22 @@ public sealed class ElementRect : Component
     }
 
     /// <summary>Keeps the element at its offset from its anchors when the parent's rectangle moved or resized.</summary>
-    internal void Sync()
+    internal void Sync() => Sync(ParentRect());
+
+    /// <summary>
+    /// The same, with the parent's rectangle already known (the layout hands it down); returns
+    /// this element's rectangle in its own plane.
+    /// </summary>
+    internal Rect Sync(Rect parent)
     {
-        if (Canvas != null) return;
+        if (Canvas is { } canvas) return canvas.LocalRect;
         if (!_placed)
         {
             // Outside any rectangle (a copy made at the origin before it is attached) the transform is left as it is.
-            if (HasParentRect) Place(_anchoredPosition);
-            return;
+            if (HasParentRect) Place(_anchoredPosition, parent);
+            return RectIn(parent);
         }
-        var r = AnchorReference();
+        var r = AnchorReference(parent);
         if (r != _anchorRef)
         {
             var p = Transform.LocalPosition;
@@ -136,10 +149,23 @@ public sealed class ElementRect : Component
             _anchorRef = r;
         }
         _anchoredPosition = Local2D - r;
+        return RectIn(parent);
     }
 
-    /// <summary>The canvas on this very object, if this is a canvas's root rectangle.</summary>
-    internal Canvas? Canvas => SceneObject.GetComponent<Canvas>();
+    /// <summary>This element's rectangle in its own plane, given its parent's.</summary>
+    internal Rect RectIn(Rect parent)
+    {
+        if (Canvas is { } canvas) return canvas.LocalRect;
+        var size = (AnchorMax - AnchorMin) * parent.Size + SizeDelta;
+        return new Rect(-Pivot * size, size);
+    }
 
-    protected override void OnCreated() => Sync();
+    /// <summary>The canvas on this very object, if this is a canvas's root rectangle; the canvas keeps it up to date.</summary>
+    internal Canvas? Canvas { get; set; }
+
+    protected override void OnCreated()
+    {
+        Canvas = SceneObject.GetComponent<Canvas>();
+        Sync();
+    }
 }

@@ -49,4 +49,7 @@ public sealed class WorldTextLabel : Component
     public float LineHeight = 0.5f;
     /// <summary>Which point of the text sits at the transform's position.</summary>
     public TextAlignment Anchor = TextAlignment.Centre;
+
+    protected override void OnEnabled() => Engine.UI.Register(this);
+    protected override void OnDisabled() => Engine.UI.Unregister(this);
 }

@@ -46,6 +46,7 @@ public class DragAndSelectionTests
     {
         var canvas = _ui.NewCanvas();
         var recorder = _ui.ImageAt(canvas, "Target", 0, 0, 300, 300).SceneObject.AddComponent<EventRecorder>();
+        _ui.Host.Step();
         _ui.Feed.MousePresent = false;
         _ui.Feed.Touch(0, new Vector2(20, 20));
         _ui.Host.Step();

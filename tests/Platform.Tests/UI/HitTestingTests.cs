@@ -51,6 +51,7 @@ public class HitTestingTests
     {
         var canvas = _ui.NewCanvas();
         _ui.ImageAt(canvas, "Panel", 0, 0, 300, 300);
+        _ui.Host.Step();
         _ui.MouseTo(100, 100);
         _ui.Feed.Touch(1, new Vector2(500, 500));
         _ui.Feed.Touch(2, new Vector2(50, 50));

@@ -46,6 +46,8 @@ internal sealed class UiFixture
     /// <summary>Presses at a point, moves through the others one frame each, releases at the last.</summary>
     public void MouseGesture(params Vector2[] path)
     {
+        // A pointer hits what a frame drew: the elements made since are drawn first.
+        Host.Step();
         Feed.MousePosition = path[0];
         Feed.PressMouseButton(0);
         Host.Step();
