@@ -26,8 +26,10 @@ internal sealed class CanvasPainter(Engine engine)
         Rlgl.DisableBackfaceCulling();
         DrawWorldLabels();
         Rect? clip = null;
-        foreach (var item in engine.UI.FrameDrawList)
+        var items = engine.UI.FrameDrawList;
+        for (int i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             if (item.Clip != clip) SetClip(clip = item.Clip);
             if (item.Label != null) DrawText(item);
             else DrawImage(item);

@@ -33,11 +33,14 @@ internal sealed class FontAtlas : IDisposable
     }
 
     /// <summary>The atlas of a font (null: the default font) at the step at or above the pixel size.</summary>
+    private string? _defaultPath;
+
     public Font Get(FontFace? face, float pixelSize)
     {
         int step = Steps[^1];
         foreach (var s in Steps) if (s >= pixelSize) { step = s; break; }
-        var path = face?.FullPath ?? _engine.Content.Files.FullPath(DefaultFontPath);
+        // Looked up once: a path made per label per frame would be garbage.
+        var path = face?.FullPath ?? (_defaultPath ??= _engine.Content.Files.FullPath(DefaultFontPath));
         var key = (path ?? "", step);
         if (_fonts.TryGetValue(key, out var font)) return font;
         font = path != null && File.Exists(path) ? LoadFontEx(path, step, Codepoints, Codepoints.Length) : GetFontDefault();

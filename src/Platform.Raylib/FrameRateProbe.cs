@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace Platform.Raylib;
 
 /// <summary>
-/// Measures the window's real frame rate and the process's processor time per frame (all
-/// threads, the GL driver's included), over the second half of a run of known length (the first
+/// Measures the window's real frame rate, the process's processor time per frame (all threads,
+/// the GL driver's included) and what the main thread allocates per frame (the whole frame: the
+/// engine, the painters and the backends), over the second half of a run of known length (the first
 /// half opens the scene), or from frame 60 on.
 /// </summary>
 internal sealed class FrameRateProbe(int runFrames)
@@ -12,6 +13,7 @@ internal sealed class FrameRateProbe(int runFrames)
     private readonly int WarmUpFrames = runFrames > 0 ? runFrames / 2 : 60;
     private readonly Stopwatch _clock = new();
     private TimeSpan _cpuAtStart;
+    private long _bytesAtStart, _bytesAtEnd;
     private int _firstFrame, _lastFrame;
 
     public void Frame(int frame)
@@ -21,8 +23,10 @@ internal sealed class FrameRateProbe(int runFrames)
             _firstFrame = frame;
             _cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
             _clock.Restart();
+            _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
         }
         _lastFrame = frame;
+        _bytesAtEnd = GC.GetAllocatedBytesForCurrentThread();
     }
 
     public string Report()
@@ -32,6 +36,6 @@ internal sealed class FrameRateProbe(int runFrames)
         double seconds = _clock.Elapsed.TotalSeconds;
         double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - _cpuAtStart).TotalMilliseconds;
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"Frame-rate probe: {frames} frames, {frames / seconds:F1} frames per second, {cpuMs / frames:F2} ms of processor time per frame");
+            $"Frame-rate probe: {frames} frames, {frames / seconds:F1} frames per second, {cpuMs / frames:F2} ms of processor time per frame, {(_bytesAtEnd - _bytesAtStart) / frames} B allocated per frame on the main thread");
     }
 }

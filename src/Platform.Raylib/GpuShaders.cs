@@ -76,9 +76,14 @@ internal sealed partial class GpuShaders(Engine engine) : IDisposable
     }
 
     /// <summary>False for a shader with its own vertex stage, which the instanced variant would replace.</summary>
-    public bool CanInstance(string shaderName) => !_ownVertex.GetOrAdd(shaderName, n => n != "Lit" && File.Exists(PathOf(n + ".vert")));
+    public bool CanInstance(string shaderName)
+    {
+        if (!_ownVertex.TryGetValue(shaderName, out var own))
+            _ownVertex[shaderName] = own = shaderName != "Lit" && File.Exists(PathOf(shaderName + ".vert"));
+        return !own;
+    }
 
-    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> _ownVertex = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> _ownVertex = new(StringComparer.Ordinal);
 
     private string PathOf(string file) => engine.Content.Files.FullPath("shaders/" + file) ?? file;
 

@@ -205,7 +205,7 @@ internal sealed class WorldPainter(Engine engine) : IDisposable
             }
             Apply(_shaders.Get(first.Material.Shader, true), first.Material, null);
             for (int i = 0; i < run.Count; i++) _instances[i] = ToRaylib(items[run.Start + i].World);
-            DrawMeshInstanced(_meshes.Get(first.Mesh, 0), _material, _instances, run.Count);
+            DrawInstances(_meshes.Get(first.Mesh, 0), run.Count);
         }
     }
 
@@ -214,7 +214,13 @@ internal sealed class WorldPainter(Engine engine) : IDisposable
         var program = _shaders.Get(batch.Material.Shader, true);
         Apply(program, batch.Material, batch.Properties);
         for (int i = 0; i < batch.Count; i++) _instances[i] = ToRaylib(batch.Matrices[i]);
-        DrawMeshInstanced(_meshes.Get(batch.Mesh, batch.Submesh), _material, _instances, batch.Count);
+        DrawInstances(_meshes.Get(batch.Mesh, batch.Submesh), batch.Count);
+    }
+
+    /// <summary>The first <paramref name="count"/> of the instance matrices; through a pointer, since the array overload allocates.</summary>
+    private unsafe void DrawInstances(Raylib_cs.Mesh mesh, int count)
+    {
+        fixed (Matrix4x4* p = _instances) DrawMeshInstanced(mesh, _material, p, count);
     }
 
     private unsafe void Apply(GpuShaders.Program program, PMaterial m, PropertySet? overrides)

@@ -34,3 +34,32 @@ public class DirectLessonTests
         Assert.Null(host.Engine.FindFirst<NewMenuManager>()!.vRSpawner!.instance);
     }
 }
+
+/// <summary>Steady frames of the real content, draw lists included (what the window's painters read), allocate nothing.</summary>
+public class SteadyFrameTests
+{
+    [Theory]
+    [InlineData(null)]
+    [InlineData("Coeur")]
+    [InlineData("CycleEau")]
+    [InlineData("JourNuit")]
+    public void A_steady_frame_of_the_menu_or_a_playing_lesson_allocates_nothing(string? lesson)
+    {
+        var host = Content.Host();
+        if (lesson != null) DirectLesson.OpenWhenMenuLoads(host.Engine, lesson);
+        host.Engine.Scenes.LoadScene(1);
+        host.Step(lesson == null ? 60 : 400);
+        if (lesson != null) host.Engine.FindFirst<NewMenuManager>()!.vRSpawner!.OnClickPlay();
+        host.Step(120);
+        Assert.NotEmpty(host.Engine.UI.FrameDrawList);
+        if (lesson != null) Assert.NotEmpty(host.Engine.Rendering.Frame.View(0).Opaque);
+        long least = long.MaxValue;
+        for (int w = 0; w < 3 && least > 0; w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step(30);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+    }
+}
