@@ -16,8 +16,12 @@ internal sealed class FrameRateProbe(int runFrames)
     private long _bytesAtStart, _bytesAtEnd;
     private int _firstFrame, _lastFrame;
 
+    private double _firstFrameSeconds = -1;
+
     public void Frame(int frame)
     {
+        // From the process's start to the end of the first frame drawn: what a user waits for.
+        if (frame == 1) _firstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
         if (frame == WarmUpFrames)
         {
             _firstFrame = frame;
@@ -32,10 +36,11 @@ internal sealed class FrameRateProbe(int runFrames)
     public string Report()
     {
         int frames = _lastFrame - _firstFrame;
-        if (!_clock.IsRunning || frames <= 0) return $"Frame-rate probe: too few frames, nothing measured.";
+        var start = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame drawn {_firstFrameSeconds:F2} s after the start");
+        if (!_clock.IsRunning || frames <= 0) return $"Frame-rate probe: {start}, too few frames for the rest.";
         double seconds = _clock.Elapsed.TotalSeconds;
         double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - _cpuAtStart).TotalMilliseconds;
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"Frame-rate probe: {frames} frames, {frames / seconds:F1} frames per second, {cpuMs / frames:F2} ms of processor time per frame, {(_bytesAtEnd - _bytesAtStart) / frames} B allocated per frame on the main thread");
+            $"Frame-rate probe: {frames} frames, {frames / seconds:F1} frames per second, {cpuMs / frames:F2} ms of processor time per frame, {(_bytesAtEnd - _bytesAtStart) / frames} B allocated per frame on the main thread, {start}");
     }
 }

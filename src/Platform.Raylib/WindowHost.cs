@@ -59,6 +59,8 @@ public sealed class WindowHost : IFrameDrawer
             return 2;
         }
         SetTraceLogLevel(TraceLogLevel.Warning);
+        // Opening the window takes a while (a quarter second on a software renderer): the first scene is read meanwhile.
+        _engine.Scenes.ReadAhead();
         if (!OpenWindow())
         {
             Console.Error.WriteLine("Lessons3D could not open its window (no usable OpenGL driver).");
@@ -78,13 +80,17 @@ public sealed class WindowHost : IFrameDrawer
                 _engine.App.ScreenHeight = GetScreenHeight();
                 _input.Poll();
                 float dt = _options.FixedFrameTime > 0 ? _options.FixedFrameTime : GetFrameTime();
-                frames++;
-                bool last = _options.StopAfterFrames > 0 && frames >= _options.StopAfterFrames;
+                bool last = _options.StopAfterFrames > 0 && frames + 1 >= _options.StopAfterFrames;
                 _shootThisFrame = last && _options.ScreenshotPath != null;
+                _drew = false;
                 _engine.Frame(dt);
                 _audio.Sync();
+                if (_engine.App.HasQuit) break;
+                // Frames before the first scene has loaded show nothing, are not presented and do not count.
+                if (!_drew) continue;
+                frames++;
                 if (_options.Probe) _probe.Frame(frames);
-                if (last || _engine.App.HasQuit) break;
+                if (last) break;
             }
         }
         finally
@@ -134,8 +140,17 @@ public sealed class WindowHost : IFrameDrawer
         SetTargetFPS(rate == int.MaxValue ? 0 : rate <= 0 ? 60 : rate);
     }
 
+    private bool _drew;
+
     void IFrameDrawer.Draw(Engine engine)
     {
+        if (engine.Scenes.SceneCount == 0)
+        {
+            // Nothing to show yet: keep the window answering without presenting an empty frame.
+            PollInputEvents();
+            return;
+        }
+        _drew = true;
         BeginDrawing();
         ClearBackground(new Color(18, 22, 30, 255));
         _world.Draw();

@@ -86,6 +86,7 @@ public sealed class Engine
     /// </summary>
     public void Frame(float realSeconds)
     {
+        Scenes.FinishReadAhead();
         Time.Advance(realSeconds);                                   // 1
         Input.BeginFrame();                                          // 2
         Physics.RunSteps();                                          // 3

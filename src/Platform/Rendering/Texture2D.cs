@@ -14,20 +14,30 @@ public sealed class Texture2D
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture has a positive size.");
         Width = width;
         Height = height;
-        Pixels = new byte[width * height * 4];
+        _pixels = new byte[width * height * 4];
     }
 
     private Texture2D(int width, int height, byte[] rgba)
     {
         Width = width;
         Height = height;
-        Pixels = rgba;
+        _pixels = rgba;
     }
+
+    private Texture2D(int width, int height, Lazy<byte[]> decoding)
+    {
+        Width = width;
+        Height = height;
+        _decoding = decoding;
+    }
+
+    private byte[]? _pixels;
+    private readonly Lazy<byte[]>? _decoding;
 
     public int Width { get; }
     public int Height { get; }
     /// <summary>RGBA bytes, row 0 at the top.</summary>
-    public byte[] Pixels { get; }
+    public byte[] Pixels => _pixels ??= _decoding!.Value;
     public int Version { get; private set; } = 1;
     public string Name { get; set; } = "";
     /// <summary>Repeat (true) or clamp at the edges when sampled beyond 0..1.</summary>
@@ -59,6 +69,26 @@ public sealed class Texture2D
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)float.Round(v * 255f), 0, 255);
 
+    /// <summary>
+    /// A texture whose size is read from the file's header now and whose pixels are decoded on a
+    /// worker thread, or at their first use if that comes first: a menu with a hundred covers, most
+    /// of them not on show, opens without waiting for them.
+    /// </summary>
+    public static Texture2D DecodeLater(byte[] fileBytes, string name = "")
+    {
+        var info = ImageInfo.FromStream(new MemoryStream(fileBytes, writable: false))
+            ?? throw new InvalidDataException($"'{name}' is not an image that can be read.");
+        var decoding = new Lazy<byte[]>(() => ImageResult.FromMemory(fileBytes, ColorComponents.RedGreenBlueAlpha).Data,
+            LazyThreadSafetyMode.ExecutionAndPublication);
+        ThreadPool.UnsafeQueueUserWorkItem(static d =>
+        {
+            // A file that fails to decode fails where its pixels are used, which the lazy value rethrows there.
+            try { _ = d.Value; }
+            catch (Exception) { }
+        }, decoding, preferLocal: false);
+        return new Texture2D(info.Width, info.Height, decoding) { Name = name };
+    }
+
     public static Texture2D Decode(byte[] fileBytes, string name = "")
     {
         var img = ImageResult.FromMemory(fileBytes, ColorComponents.RedGreenBlueAlpha);
@@ -68,7 +98,7 @@ public sealed class Texture2D
     internal static void RegisterLoaders(Content.Assets assets)
     {
         string[] suffixes = [".png", ".jpg", ".jpeg"];
-        assets.Register(suffixes, r => Decode(r.ReadBytes(), r.Path));
-        assets.Register(suffixes, r => new Sprite(Decode(r.ReadBytes(), r.Path)));
+        assets.Register(suffixes, r => DecodeLater(r.ReadBytes(), r.Path));
+        assets.Register(suffixes, r => new Sprite(DecodeLater(r.ReadBytes(), r.Path)));
     }
 }

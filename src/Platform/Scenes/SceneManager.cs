@@ -137,7 +137,7 @@ public sealed class SceneManager
             _active = null;
         }
         var scene = new Scene(_engine, load.SceneName, load.BuildIndex, load.Path);
-        var objects = _engine.Content.ReadScene(load.Path);
+        var objects = TakeReadAhead(load.Path) ?? _engine.Content.ReadScene(load.Path);
         foreach (var root in objects)
         {
             root.MoveToScene(scene);
@@ -170,6 +170,34 @@ public sealed class SceneManager
         scene.IsLoaded = false;
         _loaded.Remove(scene);
         SceneUnloaded?.Invoke(scene);
+    }
+
+    private Task<List<SceneObject>>? _readAhead;
+    private string? _readAheadPath;
+
+    /// <summary>
+    /// Starts reading the first scene queued to load on a worker thread, for a host that has
+    /// other work before its first frame (opening its window). No other engine call may be made
+    /// until the next frame, which waits for the reading to finish.
+    /// </summary>
+    public void ReadAhead()
+    {
+        if (_readAhead != null || _queue.FirstOrDefault(l => !l.IsUnload && !l.Refused) is not { } load) return;
+        var path = load.Path;
+        _readAheadPath = path;
+        _readAhead = Task.Run(() => _engine.Content.ReadScene(path));
+    }
+
+    /// <summary>Frame start: the engine is the main thread's again.</summary>
+    internal void FinishReadAhead() => _readAhead?.Wait();
+
+    private List<SceneObject>? TakeReadAhead(string path)
+    {
+        if (_readAhead == null || _readAheadPath != path) return null;
+        var objects = _readAhead.Result;
+        _readAhead = null;
+        _readAheadPath = null;
+        return objects;
     }
 
     internal IEnumerable<SceneObject> AllRoots()

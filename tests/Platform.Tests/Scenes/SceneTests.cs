@@ -13,6 +13,27 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_scene_read_ahead_loads_as_it_would_have_and_a_later_load_reads_its_own_file()
+    {
+        var (host, log) = Host();
+        host.Engine.Scenes.LoadScene(0);
+        host.Engine.Scenes.ReadAhead();
+        host.Step(2);
+        Assert.Equal("First", host.Engine.Scenes.ActiveScene!.Name);
+        Assert.Contains("first.created", log);
+        var names = host.Engine.FindAll<Platform.SceneGraph.Transform>().Select(t => t.SceneObject.Name).ToList();
+
+        var (plain, _) = Host();
+        plain.Engine.Scenes.LoadScene(0);
+        plain.Step(2);
+        Assert.Equal(plain.Engine.FindAll<Platform.SceneGraph.Transform>().Select(t => t.SceneObject.Name), names);
+
+        host.Engine.Scenes.LoadScene(2);
+        host.Step(2);
+        Assert.Equal(["Extra"], host.Engine.Scenes.Loaded.Select(s => s.Name));
+    }
+
+    [Fact]
     public void Loading_completes_in_a_later_frame_and_notifies_with_scene_and_mode()
     {
         var (host, log) = Host();
