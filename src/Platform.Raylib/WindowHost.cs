@@ -1,3 +1,4 @@
+using Platform.Frames;
 using Platform.Logging;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -29,7 +30,7 @@ public enum Multisampling { Auto, On, Off }
 /// The desktop window: a resizable window titled "Lessons3D" that runs the engine's frame loop at
 /// the target frame rate and draws each frame. Closing the window quits through the quit path.
 /// </summary>
-public sealed class WindowHost : IFrameDrawer
+public sealed class WindowHost : IFrameBackend
 {
     private readonly Engine _engine;
     private readonly WindowRunOptions _options;
@@ -68,7 +69,7 @@ public sealed class WindowHost : IFrameDrawer
         }
         SetExitKey(KeyboardKey.Null);
         _audio.Open();
-        _engine.Drawer = this;
+        _engine.Backend = this;
         int frames = 0;
         try
         {
@@ -76,15 +77,11 @@ public sealed class WindowHost : IFrameDrawer
             {
                 if (WindowShouldClose()) _engine.App.Quit();
                 ApplyFrameRate();
-                _engine.App.ScreenWidth = GetScreenWidth();
-                _engine.App.ScreenHeight = GetScreenHeight();
-                _input.Poll();
                 float dt = _options.FixedFrameTime > 0 ? _options.FixedFrameTime : GetFrameTime();
                 bool last = _options.StopAfterFrames > 0 && frames + 1 >= _options.StopAfterFrames;
                 _shootThisFrame = last && _options.ScreenshotPath != null;
                 _drew = false;
                 _engine.Frame(dt);
-                _audio.Sync();
                 if (_engine.App.HasQuit) break;
                 // Frames before the first scene has loaded show nothing, are not presented and do not count.
                 if (!_drew) continue;
@@ -142,9 +139,18 @@ public sealed class WindowHost : IFrameDrawer
 
     private bool _drew;
 
-    void IFrameDrawer.Draw(Engine engine)
+    void IFrameBackend.PollInput()
     {
-        if (engine.Scenes.SceneCount == 0)
+        _engine.App.ScreenWidth = GetScreenWidth();
+        _engine.App.ScreenHeight = GetScreenHeight();
+        _input.Poll();
+    }
+
+    void IFrameBackend.SyncAudio() => _audio.Sync();
+
+    void IFrameBackend.Present()
+    {
+        if (_engine.Scenes.SceneCount == 0)
         {
             // Nothing to show yet: keep the window answering without presenting an empty frame.
             PollInputEvents();

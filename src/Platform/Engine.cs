@@ -50,6 +50,7 @@ public sealed class Engine
         Selection = new SelectionService(this);
         if (options.ContentRoot != null && Content.Files.Exists(ContentService.BuildListFile))
             Scenes.SetBuildList(Content.ReadBuildList());
+        _steps = MakeSteps();
     }
 
     public Log Log { get; }
@@ -72,43 +73,56 @@ public sealed class Engine
 
     internal Lifecycle Lifecycle { get; }
 
-    /// <summary>What draws a frame (the window host); null when headless.</summary>
-    public IFrameDrawer? Drawer { get; set; }
+    /// <summary>The window's input, sound and drawing, run at their steps of the frame; null when headless.</summary>
+    public IFrameBackend? Backend { get; set; }
 
     /// <summary>Raised when an object is destroyed, so services drop what they hold of it.</summary>
     public event Action<SceneObject>? ObjectWasDestroyed;
     internal void ObjectDestroyed(SceneObject obj) => ObjectWasDestroyed?.Invoke(obj);
 
     /// <summary>
-    /// One frame, in this order: clock; input; physics steps with trigger contacts; interface
-    /// events; completed scene loads; first-frame then frame callbacks; due waiting routines;
-    /// animators; tweens; after-frame callbacks; drawing and end-of-frame routines; destruction.
+    /// One frame: every step of <see cref="Steps"/> in order. Headless tests and the window run
+    /// the same list; the window's own work is plugged in through <see cref="Backend"/>.
     /// </summary>
     public void Frame(float realSeconds)
     {
-        Scenes.FinishReadAhead();
-        Time.Advance(realSeconds);                                   // 1
-        Input.BeginFrame();                                          // 2
-        Physics.RunSteps();                                          // 3
-        UI.DispatchEvents();                                         // 4
-        Selection.Update();
-        Scenes.CompleteDue();                                        // 5
-        Lifecycle.RunPendingStarts();                                // 6
-        Lifecycle.Pass(Lifecycle.Frame, static c => c.InvokeFrame());
-        Routines.ResumeDue();                                        // 7
-        Animation.Evaluate();                                        // 8
-        Tweens.Update();                                             // 9
-        Lifecycle.Pass(Lifecycle.AfterFrame, static c => c.InvokeAfterFrame()); // 10
-        Audio.Update();
-        Video.Update();
-        Rendering.EndFrame();
-        UI.LayOut();
-        UI.BuildDrawList();
-        Drawer?.Draw(this);                                          // 11
-        Routines.ResumeEndOfFrame();
-        Lifecycle.DestroyPending();                                  // 12
-        if (App.QuitRequested) App.RunQuit();
+        _frameSeconds = realSeconds;
+        var steps = _steps;
+        for (int i = 0; i < steps.Length; i++) steps[i].Run();
     }
+
+    private float _frameSeconds;
+    private readonly FrameStep[] _steps;
+
+    /// <summary>The frame's steps, in the order they run (docs/platform.md shows the same list).</summary>
+    public IReadOnlyList<FrameStep> Steps => _steps;
+
+    /// <summary>The one place that says what a frame does, and in which order.</summary>
+    private FrameStep[] MakeSteps() =>
+    [
+        new("clock", () => { Scenes.FinishReadAhead(); Time.Advance(_frameSeconds); }),
+        new("input", () => { Backend?.PollInput(); Input.BeginFrame(); }),
+        new("physics", Physics.RunSteps),
+        new("interface events", () => { UI.DispatchEvents(); Selection.Update(); }),
+        new("scene loads", Scenes.CompleteDue),
+        new("frame callbacks", () =>
+        {
+            Lifecycle.RunPendingStarts();
+            Lifecycle.Pass(Lifecycle.Frame, static c => c.InvokeFrame());
+        }),
+        new("routines", Routines.ResumeDue),
+        new("animation", Animation.Evaluate),
+        new("tweens", Tweens.Update),
+        new("after-frame callbacks", () => Lifecycle.Pass(Lifecycle.AfterFrame, static c => c.InvokeAfterFrame())),
+        new("audio and video", () => { Audio.Update(); Video.Update(); Backend?.SyncAudio(); }),
+        new("particles", Rendering.SimulateParticles),
+        new("layout", UI.LayOut),
+        new("draw lists", () => { Rendering.BuildRenderList(); UI.BuildDrawList(); }),
+        new("present", () => Backend?.Present()),
+        new("end of frame", Routines.ResumeEndOfFrame),
+        new("destruction", Lifecycle.DestroyPending),
+        new("quit", () => { if (App.QuitRequested) App.RunQuit(); }),
+    ];
 
     internal void RunPhysicsStepCallbacks() =>
         Lifecycle.Pass(Lifecycle.PhysicsStep, static c => c.InvokePhysicsStep());
@@ -202,10 +216,4 @@ public sealed class EngineOptions
     /// <summary>The stored-settings file; null keeps them in memory.</summary>
     public string? SettingsPath { get; init; }
     public bool LogToConsole { get; init; }
-}
-
-/// <summary>Draws one frame of the engine (cameras in order, then canvases).</summary>
-public interface IFrameDrawer
-{
-    void Draw(Engine engine);
 }

@@ -132,12 +132,16 @@ public sealed class RenderingService
     public void DrawLine(Vector3 from, Vector3 to, Colour colour, float seconds = 0f, bool depthTest = true) =>
         _lines.Add(new DebugLine(from, to, colour, _engine.Time.TimeSinceStart + Math.Max(0f, seconds), depthTest));
 
-    /// <summary>Frame step 11, before drawing: moves particles and makes this frame's render list.</summary>
-    internal void EndFrame()
+    /// <summary>Frame step "particles".</summary>
+    internal void SimulateParticles()
     {
         float dt = _engine.Time.DeltaTime;
         for (int i = 0; i < _particles.Count; i++) _particles[i].Simulate(dt);
+    }
 
+    /// <summary>Frame step "draw lists": this frame's render list.</summary>
+    internal void BuildRenderList()
+    {
         var list = Frame;
         list.Ambient = AmbientLight;
         list.Lights.Clear();

@@ -44,6 +44,76 @@ public class FrameOrderTests
         Assert.Equal(["physics", "scene loaded", "frame", "routine", "after", "end of frame", "destroyed"], probe.Steps);
     }
 
+    /// <summary>A window stand-in: writes down when the frame calls it, and what the draw lists hold when it presents.</summary>
+    private sealed class RecordingBackend(Engine engine, List<string> steps) : IFrameBackend
+    {
+        public void PollInput() => steps.Add("poll input");
+        public void SyncAudio() => steps.Add("sync audio");
+        public void Present()
+        {
+            var drawn = engine.UI.FrameDrawList.Select(i => $"{i.Graphic.Name} at {i.Corners[0].X}");
+            steps.Add($"present ({string.Join(", ", drawn)}; {engine.Rendering.Frame.ViewCountThisFrame} view)");
+        }
+    }
+
+    private sealed class Clicked : Component, Platform.UI.IClickReceiver
+    {
+        public List<string> Steps = null!;
+        public void PointerClicked(Platform.UI.PointerEvent e) => Steps.Add("click");
+    }
+
+    /// <summary>Moves the element in its after-frame callback: this frame's layout and draw list must show the move.</summary>
+    private sealed class Mover : Component
+    {
+        protected override void OnAfterFrame() => GetComponent<Platform.UI.ElementRect>()!.AnchoredPosition += new System.Numerics.Vector2(10, 0);
+    }
+
+    [Fact]
+    public void Services_and_the_backend_run_at_their_steps_between_the_callbacks()
+    {
+        var host = new HeadlessHost(Fixture.ContentRoot, [typeof(FrameOrderTests).Assembly]);
+        var engine = host.Engine;
+        var probe = engine.CreateObject("probe").AddComponent<Probe>();
+        probe.StartRoutine(probe.EveryFrame());
+        engine.CreateObject("Camera").AddComponent<Platform.Rendering.Camera>();
+        var canvas = engine.CreateObject("Canvas").AddComponent<Platform.UI.Canvas>();
+        canvas.ScaleWithScreen = false;
+        var button = engine.CreateObject("Button", canvas.Transform);
+        var rect = button.AddComponent<Platform.UI.ElementRect>();
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = System.Numerics.Vector2.Zero;
+        rect.AnchoredPosition = System.Numerics.Vector2.Zero;
+        button.AddComponent<Platform.UI.Image>();
+        button.AddComponent<Mover>();
+        button.AddComponent<Clicked>().Steps = probe.Steps;
+        host.Step(2);
+        Assert.Equal("Button", engine.UI.HitTest(new System.Numerics.Vector2(45, 50))?.Name);
+        host.Input.MousePosition = new System.Numerics.Vector2(45, 50);
+        host.Input.PressMouseButton(0);
+        host.Step(1, 0.02f);
+        engine.Backend = new RecordingBackend(engine, probe.Steps);
+        host.Input.ReleaseMouseButton(0);
+        probe.Steps.Clear();
+        host.Engine.Destroy(probe.SceneObject);
+        host.Step(1, 0.02f);
+        Assert.Equal(["poll input", "physics", "click", "frame", "routine", "after", "sync audio",
+            "present (Button at 40; 1 view)", "end of frame", "destroyed"], probe.Steps);
+    }
+
+    [Fact]
+    public void The_frame_is_one_list_of_named_steps_and_the_platform_document_shows_the_same_list()
+    {
+        var host = new HeadlessHost();
+        string[] expected = ["clock", "input", "physics", "interface events", "scene loads", "frame callbacks", "routines",
+            "animation", "tweens", "after-frame callbacks", "audio and video", "particles", "layout", "draw lists",
+            "present", "end of frame", "destruction", "quit"];
+        Assert.Equal(expected, host.Engine.Steps.Select(s => s.Name));
+        var docs = Path.Combine(Path.GetDirectoryName(MediaContent.Root)!, "docs", "platform.md");
+        var listed = File.ReadAllLines(docs)
+            .Select(l => System.Text.RegularExpressions.Regex.Match(l, @"^\d+\. \*\*(.+?)\*\*"))
+            .Where(m => m.Success).Select(m => m.Groups[1].Value);
+        Assert.Equal(expected, listed);
+    }
+
     [Fact]
     public void Physics_steps_follow_the_fixed_step_whatever_the_frame_time()
     {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Platform.Hosting;
 using Platform.Rendering;
@@ -67,16 +66,13 @@ public class DrawRunTests
     }
 
     [Fact]
-    public void Forty_thousand_renderers_come_and_go_in_linear_time_and_the_list_keeps_exactly_the_enabled_ones()
+    public void Renderers_removed_from_anywhere_in_the_list_leave_exactly_the_enabled_ones()
     {
+        // Removal swaps the last renderer into the gap (the benchmark times 40,000 of them).
         var host = WithCamera();
         var m = new Material { Name = "M" };
-        var clock = Stopwatch.StartNew();
         var all = Enumerable.Range(0, 40_000).Select(_ => Add(host, m, PrimitiveShape.Cube)).ToList();
         for (int i = 0; i < all.Count; i += 2) all[i].Enabled = false;
-        clock.Stop();
-        // Quadratic registration took over a second for this many; linear takes a few milliseconds.
-        Assert.True(clock.Elapsed < TimeSpan.FromMilliseconds(500), $"{clock.Elapsed.TotalMilliseconds} ms");
         var held = host.Engine.Rendering.Renderers;
         Assert.Equal(20_000, held.Count);
         Assert.Equal(all.Where((_, i) => i % 2 == 1).ToHashSet(), held.ToHashSet());
