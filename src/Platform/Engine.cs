@@ -23,13 +23,20 @@ namespace Platform;
 /// </summary>
 public sealed class Engine
 {
+    /// <summary>
+    /// Builds the services in this order, each given what it needs: the log and the clock; the
+    /// object lifecycle and waiting routines; application services; the content types and the
+    /// content service (whose asset kinds the later services register); scenes and resources;
+    /// input; physics; the interface; animation, tweens, audio, video; rendering; touch selection
+    /// (which reads input, physics, rendering and the interface); then the frame's steps.
+    /// </summary>
     public Engine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
         Log = new Log();
         if (options.LogToConsole) Log.AddSink(new ConsoleLogSink());
         Lifecycle = new Lifecycle(this);
-        Routines = new Routines(this);
+        Routines = new Routines(Log, Time);
         App = new Application(this, new StoredSettings(options.SettingsPath));
         Types = new TypeRegistry();
         Types.RegisterAssembly(typeof(Engine).Assembly);
@@ -37,17 +44,18 @@ public sealed class Engine
         Content = new ContentService(this, options.ContentRoot);
         Texture2D.RegisterLoaders(Content.Assets);
         Scenes = new SceneManager(this);
-        Resources = new Resources(this);
-        Input = new InputService(this);
+        Resources = new Resources(Content);
+        Input = new InputService(Time);
         Physics = new PhysicsService(this);
         UI = new UserInterface(Content.Assets, Input, Time);
+        Animation = new AnimationService(Content.Assets, Log, Time);
+        Tweens = new TweenService(Log, Time);
+        Audio = new AudioService(Content.Assets, Time);
+        Video = new VideoService(Content.Assets, Log, Time);
+        Rendering = new RenderingService(Content.Assets, Time);
+        Selection = new SelectionService(Input, Physics, Rendering, UI);
         ObjectWasDestroyed += UI.Forget;
-        Animation = new AnimationService(this);
-        Tweens = new TweenService(this);
-        Audio = new AudioService(this);
-        Video = new VideoService(this);
-        Rendering = new RenderingService(this);
-        Selection = new SelectionService(this);
+        ObjectWasDestroyed += Selection.Forget;
         if (options.ContentRoot != null && Content.Files.Exists(ContentService.BuildListFile))
             Scenes.SetBuildList(Content.ReadBuildList());
         _steps = MakeSteps();

@@ -1,3 +1,6 @@
+using Platform.Content;
+using Platform.Frames;
+using Platform.Logging;
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -6,17 +9,17 @@ namespace Platform.Animation;
 /// <summary>Animators and their controllers.</summary>
 public sealed class AnimationService
 {
-    private readonly Engine _engine;
+    private readonly Log _log;
+    private readonly FrameClock _time;
     private readonly List<Animator> _enabled = new();
     private readonly List<Animator> _pass = new();
     private readonly List<AnimationEvent> _events = new();
     private readonly List<(Animator Animator, int End)> _eventsBy = new();
     private static readonly ConcurrentDictionary<(Type, string, bool), MethodInfo?> Methods = new();
 
-    internal AnimationService(Engine engine)
+    internal AnimationService(Assets assets, Log log, FrameClock time)
     {
-        _engine = engine;
-        var assets = engine.Content.Assets;
+        (_log, _time) = (log, time);
         assets.Register(AnimationClip.FileSuffix, r =>
             AnimationClip.Read(r.ReadText(), r.Path, (message, field) => r.Error(message, field)));
         assets.Register(AnimatorController.FileSuffix, r =>
@@ -30,7 +33,7 @@ public sealed class AnimationService
     internal void Evaluate()
     {
         if (_enabled.Count == 0) return;
-        float dt = _engine.Time.DeltaTime;
+        float dt = _time.DeltaTime;
         _pass.AddRange(_enabled);
         foreach (var a in _pass)
         {
@@ -71,10 +74,10 @@ public sealed class AnimationService
             try { method.Invoke(c, method.GetParameters().Length == 1 ? [e.Argument] : null); }
             catch (TargetInvocationException ex) when (ex.InnerException != null)
             {
-                _engine.Log.Error($"{ex.InnerException.GetType().Name} in {c.GetType().Name}.{e.Method} on '{obj.Name}': {ex.InnerException.Message}\n{ex.InnerException.StackTrace}", obj);
+                _log.Error($"{ex.InnerException.GetType().Name} in {c.GetType().Name}.{e.Method} on '{obj.Name}': {ex.InnerException.Message}\n{ex.InnerException.StackTrace}", obj);
             }
         }
-        if (!found) _engine.Log.Warning($"Animation event '{e.Method}' on '{obj.Name}' has no receiver.", obj);
+        if (!found) _log.Warning($"Animation event '{e.Method}' on '{obj.Name}' has no receiver.", obj);
     }
 
     private static MethodInfo? FindMethod(Type type, string name, bool withText) =>

@@ -1,15 +1,17 @@
+using Platform.Content;
+using Platform.Frames;
 namespace Platform.Audio;
 
 /// <summary>Audio sources and their playback clocks.</summary>
 public sealed class AudioService
 {
-    private readonly Engine _engine;
+    private readonly FrameClock _time;
     private readonly List<AudioSource> _sources = new();
 
-    internal AudioService(Engine engine)
+    internal AudioService(Assets assets, FrameClock time)
     {
-        _engine = engine;
-        AudioClip.RegisterLoaders(engine.Content.Assets);
+        _time = time;
+        AudioClip.RegisterLoaders(assets);
     }
 
     /// <summary>The enabled sources on active objects, for the sound backend.</summary>
@@ -21,7 +23,7 @@ public sealed class AudioService
     /// <summary>Advances every playing source's clock after the frame's callbacks, in real time.</summary>
     internal void Update()
     {
-        float dt = _engine.Time.UnscaledDeltaTime;
+        float dt = _time.UnscaledDeltaTime;
         for (int i = 0; i < _sources.Count; i++) _sources[i].Advance(dt);
     }
 }

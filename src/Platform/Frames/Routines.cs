@@ -1,3 +1,4 @@
+using Platform.Logging;
 using System.Collections;
 using System.Reflection;
 using Platform.SceneGraph;
@@ -33,11 +34,12 @@ internal enum WaitKind { NextFrame, Seconds, EndOfFrame, Routine, Until }
 /// </summary>
 public sealed class Routines
 {
-    private readonly Engine _engine;
+    private readonly Log _log;
+    private readonly FrameClock _time;
     private readonly List<Routine> _running = new();
     private readonly List<Routine> _endOfFrame = new();
 
-    internal Routines(Engine engine) => _engine = engine;
+    internal Routines(Log log, FrameClock time) => (_log, _time) = (log, time);
 
     public int Count => _running.Count;
 
@@ -56,7 +58,7 @@ public sealed class Routines
         var m = owner.GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         if (m == null || !typeof(IEnumerator).IsAssignableFrom(m.ReturnType))
         {
-            _engine.Log.Error($"No routine named {methodName} on {owner.GetType().Name}.", owner.SceneObject);
+            _log.Error($"No routine named {methodName} on {owner.GetType().Name}.", owner.SceneObject);
             return null;
         }
         return Start(owner, (IEnumerator)m.Invoke(owner, null)!);
@@ -79,8 +81,8 @@ public sealed class Routines
     /// <summary>Frame step 7: routines whose wait is over.</summary>
     internal void ResumeDue()
     {
-        var now = _engine.Time.TimeSinceStart;
-        var frame = _engine.Time.FrameCount;
+        var now = _time.TimeSinceStart;
+        var frame = _time.FrameCount;
         int n = _running.Count;
         for (int i = 0; i < n; i++)
         {
@@ -118,7 +120,7 @@ public sealed class Routines
         try { return r.Condition!(); }
         catch (Exception e)
         {
-            _engine.Log.Error($"{e.GetType().Name} in a routine's wait on '{r.Owner.SceneObject.Name}': {e.Message}", r.Owner.SceneObject);
+            _log.Error($"{e.GetType().Name} in a routine's wait on '{r.Owner.SceneObject.Name}': {e.Message}", r.Owner.SceneObject);
             Finish(r);
             return false;
         }
@@ -138,7 +140,7 @@ public sealed class Routines
                 try { more = top.MoveNext(); }
                 catch (Exception e)
                 {
-                    _engine.Log.Error($"{e.GetType().Name} in a routine of {r.Owner.GetType().Name} on '{r.Owner.SceneObject.Name}': {e.Message}\n{e.StackTrace}", r.Owner.SceneObject);
+                    _log.Error($"{e.GetType().Name} in a routine of {r.Owner.GetType().Name} on '{r.Owner.SceneObject.Name}': {e.Message}\n{e.StackTrace}", r.Owner.SceneObject);
                     Finish(r);
                     return;
                 }
@@ -154,7 +156,7 @@ public sealed class Routines
     /// <summary>Records what the routine waits for; false when it should go on at once (a nested routine was pushed).</summary>
     private bool Schedule(Routine r, object? yielded)
     {
-        var frame = _engine.Time.FrameCount;
+        var frame = _time.FrameCount;
         r.ResumeFrame = frame;
         switch (yielded)
         {
@@ -163,7 +165,7 @@ public sealed class Routines
                 return true;
             case WaitSeconds s:
                 r.Kind = WaitKind.Seconds;
-                r.ResumeTime = _engine.Time.TimeSinceStart + s.Duration;
+                r.ResumeTime = _time.TimeSinceStart + s.Duration;
                 return true;
             case WaitEndOfFrame:
                 r.Kind = WaitKind.EndOfFrame;

@@ -1,3 +1,4 @@
+using Platform.Frames;
 using System.Numerics;
 
 namespace Platform.Input;
@@ -13,7 +14,7 @@ public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 Delt
 /// </summary>
 public sealed class InputService
 {
-    private readonly Engine _engine;
+    private readonly FrameClock _time;
     private readonly HashSet<Key> _held = new(), _down = new(), _up = new(), _shownHeld = new();
     private readonly bool[] _buttonHeld = new bool[3], _buttonDown = new bool[3], _buttonUp = new bool[3], _buttonShown = new bool[3];
     private readonly Dictionary<int, TouchTrack> _tracks = new();
@@ -37,9 +38,9 @@ public sealed class InputService
         public TouchPhase? PendingEnd;
     }
 
-    internal InputService(Engine engine)
+    internal InputService(FrameClock time)
     {
-        _engine = engine;
+        _time = time;
         Devices = new CurrentDevices(this);
     }
 
@@ -147,7 +148,7 @@ public sealed class InputService
 
     private void ReadTouches(InputFeed feed)
     {
-        float now = _engine.Time.UnscaledTimeSinceStart;
+        float now = _time.UnscaledTimeSinceStart;
         // Fingers that ended last frame are gone now.
         for (int i = _downOrder.Count - 1; i >= 0; i--)
         {

@@ -1,3 +1,5 @@
+using Platform.Content;
+using Platform.Frames;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Platform.Maths;
@@ -13,7 +15,7 @@ public sealed class RenderingService
     /// <summary>The most instances one instanced draw takes.</summary>
     public const int MaxInstancesPerDraw = 1023;
 
-    private readonly Engine _engine;
+    private readonly FrameClock _time;
     private readonly List<Camera> _cameras = new();
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<Light> _lights = new();
@@ -29,12 +31,12 @@ public sealed class RenderingService
     };
     private static readonly Comparison<DrawItem> FarToNear = (a, b) => b.Depth.CompareTo(a.Depth);
 
-    internal RenderingService(Engine engine)
+    internal RenderingService(Assets assets, FrameClock time)
     {
-        _engine = engine;
-        MaterialFile.Register(engine.Content.Assets);
-        MeshFile.Register(engine.Content.Assets);
-        RenderTexture.Register(engine.Content.Assets);
+        _time = time;
+        MaterialFile.Register(assets);
+        MeshFile.Register(assets);
+        RenderTexture.Register(assets);
     }
 
     /// <summary>Light that reaches every surface from all sides.</summary>
@@ -130,12 +132,12 @@ public sealed class RenderingService
 
     /// <summary>A line between two world points, drawn for <paramref name="seconds"/> of game time (one frame when 0).</summary>
     public void DrawLine(Vector3 from, Vector3 to, Colour colour, float seconds = 0f, bool depthTest = true) =>
-        _lines.Add(new DebugLine(from, to, colour, _engine.Time.TimeSinceStart + Math.Max(0f, seconds), depthTest));
+        _lines.Add(new DebugLine(from, to, colour, _time.TimeSinceStart + Math.Max(0f, seconds), depthTest));
 
     /// <summary>Frame step "particles".</summary>
     internal void SimulateParticles()
     {
-        float dt = _engine.Time.DeltaTime;
+        float dt = _time.DeltaTime;
         for (int i = 0; i < _particles.Count; i++) _particles[i].Simulate(dt);
     }
 
@@ -151,7 +153,7 @@ public sealed class RenderingService
         _queued.Clear();
 
         // Lines drawn in an earlier frame stay while their time lasts; one-frame lines are drawn once.
-        float now = _engine.Time.TimeSinceStart;
+        float now = _time.TimeSinceStart;
         list.Lines.Clear();
         int kept = 0;
         for (int i = 0; i < _lines.Count; i++)

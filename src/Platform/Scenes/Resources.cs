@@ -9,10 +9,10 @@ namespace Platform.Scenes;
 /// </summary>
 public sealed class Resources
 {
-    private readonly Engine _engine;
+    private readonly ContentService _content;
     private readonly Dictionary<string, SceneObject> _templates = new();
 
-    internal Resources(Engine engine) => _engine = engine;
+    internal Resources(ContentService content) => _content = content;
 
     public const string Folder = "resources";
 
@@ -22,7 +22,7 @@ public sealed class Resources
         var file = Find(path);
         if (file == null) return null;
         if (_templates.TryGetValue(file, out var cached)) return cached;
-        var template = _engine.Content.ReadTemplate(file);
+        var template = _content.ReadTemplate(file);
         if (template != null) _templates[file] = template;
         return template;
     }
@@ -32,7 +32,7 @@ public sealed class Resources
     {
         if (typeof(T) == typeof(SceneObject)) return Load(path) as T;
         var file = Find(path);
-        return file == null ? null : _engine.Content.Assets.Load<T>(file);
+        return file == null ? null : _content.Assets.Load<T>(file);
     }
 
     /// <summary>The content-relative file for a resource path, or null when there is none or it would leave the folder.</summary>
@@ -42,7 +42,7 @@ public sealed class Resources
         var rel = ContentPaths.Normalize(Folder + "/" + path);
         if (rel == null || !rel.StartsWith(Folder + "/", StringComparison.Ordinal)) return null;
         foreach (var candidate in new[] { rel + ".json", rel })
-            if (_engine.Content.Files.Exists(candidate)) return candidate;
+            if (_content.Files.Exists(candidate)) return candidate;
         return null;
     }
 }

@@ -1,3 +1,4 @@
+using Platform.UI;
 using System.Numerics;
 using Platform.Input;
 using Platform.Physics;
@@ -20,7 +21,10 @@ public sealed class SelectionService
     /// <summary>The pointer id of the mouse; fingers use their finger ids.</summary>
     public const int MousePointer = -1;
 
-    private readonly Engine _engine;
+    private readonly InputService _input;
+    private readonly PhysicsService _physics;
+    private readonly RenderingService _rendering;
+    private readonly UserInterface _ui;
     private readonly List<Selector> _selectors = new();
 
     private sealed class Selector
@@ -30,14 +34,14 @@ public sealed class SelectionService
         public Vector3 PlanePoint, PlaneNormal, Offset;
     }
 
-    internal SelectionService(Engine engine)
+    internal SelectionService(InputService input, PhysicsService physics, RenderingService rendering, UserInterface ui) =>
+        (_input, _physics, _rendering, _ui) = (input, physics, rendering, ui);
+
+    /// <summary>An object was destroyed: its selectors go.</summary>
+    internal void Forget(SceneObject obj)
     {
-        _engine = engine;
-        engine.ObjectWasDestroyed += obj =>
-        {
-            for (int i = _selectors.Count - 1; i >= 0; i--)
-                if (_selectors[i].Target.SceneObject == obj) _selectors.RemoveAt(i);
-        };
+        for (int i = _selectors.Count - 1; i >= 0; i--)
+            if (_selectors[i].Target.SceneObject == obj) _selectors.RemoveAt(i);
     }
 
     public event Action<TouchSelectable>? ObjectSelected;
@@ -51,7 +55,7 @@ public sealed class SelectionService
     /// <summary>Frame step 4, after the interface: mouse button 0 and touches drive the selectors.</summary>
     internal void Update()
     {
-        var input = _engine.Input;
+        var input = _input;
         int touches = input.TouchCount;
         if (touches > 0)
         {
@@ -61,7 +65,7 @@ public sealed class SelectionService
                 switch (t.Phase)
                 {
                     case TouchPhase.Began:
-                        if (!_engine.UI.IsPointerOverElement(t.FingerId)) PointerDown(t.FingerId, t.Position);
+                        if (!_ui.IsPointerOverElement(t.FingerId)) PointerDown(t.FingerId, t.Position);
                         break;
                     case TouchPhase.Moved:
                     case TouchPhase.Stationary:
@@ -75,7 +79,7 @@ public sealed class SelectionService
             return;
         }
         var mouse = input.MousePosition;
-        if (input.GetMouseButtonDown(0) && !_engine.UI.IsPointerOverElement()) PointerDown(MousePointer, mouse);
+        if (input.GetMouseButtonDown(0) && !_ui.IsPointerOverElement()) PointerDown(MousePointer, mouse);
         else if (input.GetMouseButton(0)) PointerMoved(MousePointer, mouse);
         if (input.GetMouseButtonUp(0)) PointerUp(MousePointer);
     }
@@ -84,10 +88,10 @@ public sealed class SelectionService
     public TouchSelectable? PointerDown(int pointerId, Vector2 screen)
     {
         PointerUp(pointerId);
-        var camera = _engine.Rendering.MainCamera;
+        var camera = _rendering.MainCamera;
         if (camera == null) return null;
         var ray = camera.ScreenPointToRay(screen);
-        foreach (var hit in _engine.Physics.RayCastAll(ray, camera.FarClip, includeTriggers: true))
+        foreach (var hit in _physics.RayCastAll(ray, camera.FarClip, includeTriggers: true))
         {
             var selectable = FindSelectable(hit.Collider);
             if (selectable == null)
@@ -115,7 +119,7 @@ public sealed class SelectionService
     {
         var s = Find(pointerId);
         if (s == null || !s.Target.Draggable) return;
-        var camera = _engine.Rendering.MainCamera;
+        var camera = _rendering.MainCamera;
         if (camera == null) return;
         var ray = camera.ScreenPointToRay(screen);
         float along = Vector3.Dot(ray.Direction, s.PlaneNormal);

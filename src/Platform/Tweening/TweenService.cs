@@ -1,3 +1,5 @@
+using Platform.Frames;
+using Platform.Logging;
 using System.Numerics;
 using Platform.SceneGraph;
 using Platform.UI;
@@ -13,13 +15,14 @@ namespace Platform.Tweening;
 /// </summary>
 public sealed class TweenService
 {
-    private readonly Engine _engine;
+    private readonly Log _log;
+    private readonly FrameClock _time;
     // In start order; cancelled and completed records stay until the end of the update.
     private readonly List<TweenRecord> _tweens = new();
     private readonly Stack<TweenRecord> _pool = new();
     private int _nextId;
 
-    internal TweenService(Engine engine) => _engine = engine;
+    internal TweenService(Log log, FrameClock time) => (_log, _time) = (log, time);
 
     /// <summary>Tweens started and not yet completed or cancelled; those of destroyed objects until the next update drops them.</summary>
     public int RunningCount
@@ -134,7 +137,7 @@ public sealed class TweenService
     /// <summary>Frame step 9: writes all running tweens' values, then runs completion actions.</summary>
     internal void Update()
     {
-        float dt = _engine.Time.DeltaTime;
+        float dt = _time.DeltaTime;
         // Tweens started by a completion action below first run in the next update.
         int count = _tweens.Count;
         for (int i = 0; i < count; i++)
@@ -170,7 +173,7 @@ public sealed class TweenService
         }
         catch (Exception e)
         {
-            _engine.Log.Error($"{e.GetType().Name} in a tween's completion action on '{r.Target.Name}': {e.Message}\n{e.StackTrace}", r.Target);
+            _log.Error($"{e.GetType().Name} in a tween's completion action on '{r.Target.Name}': {e.Message}\n{e.StackTrace}", r.Target);
         }
     }
 

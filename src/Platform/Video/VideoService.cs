@@ -1,17 +1,21 @@
+using Platform.Content;
+using Platform.Frames;
+using Platform.Logging;
 namespace Platform.Video;
 
 /// <summary>Video players.</summary>
 public sealed class VideoService
 {
-    private readonly Engine _engine;
+    private readonly Log _log;
+    private readonly FrameClock _time;
     private readonly List<VideoPlayer> _players = new();
     private readonly List<VideoPlayer> _pass = new();
 
-    internal VideoService(Engine engine)
+    internal VideoService(Assets assets, Log log, FrameClock time)
     {
-        _engine = engine;
-        engine.Content.Assets.Register(VideoClip.FileSuffix, VideoClip.Read);
-        engine.Content.Assets.Register(VideoClip.GifSuffix, VideoClip.ReadGif);
+        (_log, _time) = (log, time);
+        assets.Register(VideoClip.FileSuffix, VideoClip.Read);
+        assets.Register(VideoClip.GifSuffix, VideoClip.ReadGif);
     }
 
     internal void Add(VideoPlayer player) => _players.Add(player);
@@ -21,7 +25,7 @@ public sealed class VideoService
     internal void Update()
     {
         if (_players.Count == 0) return;
-        float dt = _engine.Time.UnscaledDeltaTime;
+        float dt = _time.UnscaledDeltaTime;
         _pass.AddRange(_players);
         foreach (var p in _pass)
         {
@@ -29,7 +33,7 @@ public sealed class VideoService
             try { p.RaiseEnded(); }
             catch (Exception e)
             {
-                _engine.Log.Error($"{e.GetType().Name} at the end of '{p.SceneObject.Name}''s video: {e.Message}\n{e.StackTrace}", p.SceneObject);
+                _log.Error($"{e.GetType().Name} at the end of '{p.SceneObject.Name}''s video: {e.Message}\n{e.StackTrace}", p.SceneObject);
             }
         }
         _pass.Clear();
