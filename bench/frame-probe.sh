@@ -1,13 +1,13 @@
 #!/usr/bin/env bash
 # Frame-rate probe of the real window: for the menu, each lesson and a field of 10,000 static cubes
-# of one material, the frames per second and the
-# processor time per frame (all threads, the GL driver's included), under Xvfb with the software
-# renderer unless a display is given.
-#   bash bench/frame-probe.sh [--dll PATH] [--size 1280x720] [--frames 600] [--uncapped] [-- extra options]
+# of one material, the frames per second, the processor time per frame (all threads, the GL
+# driver's included) and the main thread's allocation per frame, under Xvfb with Mesa's software
+# renderer.
+#   bash bench/frame-probe.sh [--dll PATH] [--size 1280x720] [--frames N (600, uncapped 1800)] [--uncapped] [-- extra options]
 set -euo pipefail
 here="$(cd "$(dirname "$0")/.." && pwd)"
 dll="$here/src/Lessons3D.Desktop/bin/Release/net10.0/Lessons3D.Desktop.dll"
-size=1280x720 frames=600 extra=()
+size=1280x720 frames="" extra=()
 while [ $# -gt 0 ]; do
   case "$1" in
     --dll) dll="$2"; shift 2 ;;
@@ -18,6 +18,10 @@ while [ $# -gt 0 ]; do
     *) echo "unknown option $1" >&2; exit 2 ;;
   esac
 done
+# A lesson opens in about four seconds of the first half; uncapped, frames go faster, so take more.
+if [ -z "$frames" ]; then
+  case " ${extra[*]-} " in *" --uncapped "*) frames=1800 ;; *) frames=600 ;; esac
+fi
 # Mesa's software renderer, as on a machine without a graphics card.
 export LIBGL_ALWAYS_SOFTWARE=1
 # The cubes live in a scene of a temporary copy of the content, so the build list stays as it is.
