@@ -72,7 +72,7 @@ class Panel:
         fill_rect = rect(fill, (0, 0), (1, 1), (0.5, 0.5), (0, 0))
         fill.comp("Image", Colour="#E76F51")
         handle = track.add("Poignée")
-        handle_rect = rect(handle, (0, 0), (1, 1), (0.5, 0.5), (30, 30) if vertical else (30, 30))
+        handle_rect = rect(handle, (0, 0), (1, 1), (0.5, 0.5), (16, 30) if vertical else (30, 16))  # the track spans the other axis
         handle_image = handle.comp("Image", Colour="#FFFFFF", Sprite=round_icon("poignee", "#264653", "circle 64,64 64,40"))
         s.slider = s.comp("Slider", Direction="BottomToTop" if vertical else "LeftToRight", MinValue=min_value, MaxValue=max_value,
                           _value=value, FillRect=fill_rect, HandleRect=handle_rect, TargetGraphic=handle_image,
