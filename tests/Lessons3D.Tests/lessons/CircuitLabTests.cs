@@ -170,6 +170,21 @@ public class CircuitLabTests
     }
 
     [Fact]
+    public void An_object_without_a_selectable_is_seated_all_the_same()
+    {
+        var lab = new Liquids();
+        var stone = lab.Host.Engine.CreateObject("Caillou");
+        stone.AddComponent<Platform.Physics.BoxCollider>().Size = new Vector3(0.5f);
+        stone.Transform.SetParent(lab.Tap.Transform.Parent, false);
+        lab.MoveTo(stone, new Vector3(0.2f, 0.1f, 0));
+        Assert.Equal((CircuitElectrique_liquide.BulbLit, true), (lab.Bulb, lab.LightOn));
+        lab.Host.StepSeconds(0.25f);
+        Timeline.Near(Vector3.Zero, stone.Transform.LocalPosition);
+        Assert.False(lab.PlaceholderShown);
+        Assert.Empty(lab.Host.Messages(LogLevel.Error));
+    }
+
+    [Fact]
     public void A_beaker_that_enters_and_leaves_within_a_fifth_of_a_second_is_still_released_and_seated()
     {
         var lab = new Liquids();
