@@ -286,7 +286,7 @@ internal sealed class ObjectTreeReader
             }
             return list;
         }
-        if (e.ValueKind == JsonValueKind.Object && (type.IsValueType || type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null)
+        if (e.ValueKind == JsonValueKind.Object && !type.IsAbstract && (type.IsValueType || type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null)
             && !typeof(Delegate).IsAssignableFrom(type))
         {
             // A plain record held in a field: its own fields by name.
@@ -341,9 +341,11 @@ internal sealed class ObjectTreeReader
     /// <summary>{"target": id, "method": name, "arg": value?, "component": type?, "dynamic": bool?}</summary>
     private PersistentListener? ReadListener(JsonElement l, Type? argType, string? obj, string where)
     {
-        if (l.ValueKind != JsonValueKind.Object || !l.TryGetProperty("target", out var t) || !l.TryGetProperty("method", out var m))
+        if (l.ValueKind != JsonValueKind.Object || !l.TryGetProperty("target", out var t) || !l.TryGetProperty("method", out var m)
+            || t.ValueKind != JsonValueKind.String || m.ValueKind != JsonValueKind.String
+            || (l.TryGetProperty("component", out var cn) && cn.ValueKind != JsonValueKind.String))
         {
-            Error(obj, where, "a listener needs \"target\" and \"method\"");
+            Error(obj, where, "a listener needs \"target\" and \"method\" (and may name a \"component\"), each a string");
             return null;
         }
         if (!_ids.TryGetValue(t.GetString() ?? "", out var target))
@@ -359,7 +361,7 @@ internal sealed class ObjectTreeReader
             Error(obj, where, "only an event list with a value can pass it on");
             return null;
         }
-        string? componentName = l.TryGetProperty("component", out var cn) ? cn.GetString() : null;
+        string? componentName = cn.ValueKind == JsonValueKind.String ? cn.GetString() : null;
 
         IEnumerable<Component> candidates = target is Component c ? [c] : ((SceneObject)target).Components;
         if (componentName != null) candidates = candidates.Where(x => x.GetType().Name == componentName);
