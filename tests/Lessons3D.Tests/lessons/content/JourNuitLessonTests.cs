@@ -1,7 +1,6 @@
 using System.Numerics;
 using Lessons3D.camera;
 using Lessons3D.lessons.visuals;
-using Lessons3D.player;
 using Platform.Maths;
 using Platform.Rendering;
 using Platform.SceneGraph;
@@ -12,26 +11,10 @@ namespace Lessons3D.Tests.lessons.content;
 /// <summary>Le jour et la nuit on its real content: the tilt view, the globe's shading, the polar view.</summary>
 public class JourNuitLessonTests
 {
-    private readonly Platform.Hosting.HeadlessHost _host = Content.Host();
-    private readonly SceneObject _model;
-
-    public JourNuitLessonTests()
-    {
-        var engine = _host.Engine;
-        var spawner = engine.CreateObject("Spawner").AddComponent<VRSpawner>();
-        spawner.play = engine.CreateObject("Play").AddComponent<Button>();
-        spawner.pause = engine.CreateObject("Pause").AddComponent<Button>();
-        spawner.legends = engine.CreateObject("Legends").AddComponent<Button>();
-        spawner.restart = engine.CreateObject("Restart").AddComponent<Button>();
-        spawner.Spawn(engine.Resources.Load("Physics prefabs/JourNuit")!);
-        _model = spawner.instance!;
-        _host.Step(3);
-    }
-
-    private SceneObject Find(string name) =>
-        Below(_model.Transform).First(t => t.SceneObject.Name == name).SceneObject;
-
-    private static IEnumerable<Transform> Below(Transform t) => t.Children.SelectMany(c => Below(c).Prepend(c));
+    private readonly LessonStage _stage = new("JourNuit");
+    private Platform.Hosting.HeadlessHost _host => _stage.Host;
+    private SceneObject _model => _stage.Model;
+    private SceneObject Find(string name) => _stage.Find(name);
 
     private static float Angle(Quaternion a, Quaternion b) =>
         2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(a, b)), 0f, 1f)) * Rotations.Rad2Deg;

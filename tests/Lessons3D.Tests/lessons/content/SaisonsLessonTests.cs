@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lessons3D.player;
 using Platform.Animation;
 using Platform.SceneGraph;
 using Platform.UI;
@@ -9,24 +8,10 @@ namespace Lessons3D.Tests.lessons.content;
 /// <summary>Les saisons on its real content: the month buttons, and the tree that stops at each season.</summary>
 public class SaisonsLessonTests
 {
-    private readonly Platform.Hosting.HeadlessHost _host = Content.Host();
-    private readonly SceneObject _model;
-
-    public SaisonsLessonTests()
-    {
-        var engine = _host.Engine;
-        var spawner = engine.CreateObject("Spawner").AddComponent<VRSpawner>();
-        spawner.play = engine.CreateObject("Play").AddComponent<Button>();
-        spawner.pause = engine.CreateObject("Pause").AddComponent<Button>();
-        spawner.legends = engine.CreateObject("Legends").AddComponent<Button>();
-        spawner.restart = engine.CreateObject("Restart").AddComponent<Button>();
-        spawner.Spawn(engine.Resources.Load("Physics prefabs/Saisons")!);
-        _model = spawner.instance!;
-        _host.Step(3);
-    }
-
-    private SceneObject Find(string name) => Below(_model.Transform).First(t => t.SceneObject.Name == name).SceneObject;
-    private static IEnumerable<Transform> Below(Transform t) => t.Children.SelectMany(c => Below(c).Prepend(c));
+    private readonly LessonStage _stage = new("Saisons");
+    private Platform.Hosting.HeadlessHost _host => _stage.Host;
+    private SceneObject _model => _stage.Model;
+    private SceneObject Find(string name) => _stage.Find(name);
 
     [Fact]
     public void The_decembre_button_plays_the_orbit_on_to_the_december_solstice_and_stops_there()
