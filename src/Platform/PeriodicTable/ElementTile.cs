@@ -66,7 +66,7 @@ public sealed class ElementTile : Component
     public static string FormatMass(float atomicMass) =>
         atomicMass == float.Floor(atomicMass)
             ? "[" + atomicMass.ToString("0", CultureInfo.InvariantCulture) + "]"
-            : atomicMass.ToString("0.####", CultureInfo.GetCultureInfo("fr-FR"));
+            : atomicMass.ToString("0.####", CultureInfo.InvariantCulture).Replace('.', ',');
 
     /// <summary>Brings this tile forward with its nucleus grown; its table sends the one shown before back.</summary>
     public void Show()
