@@ -145,6 +145,7 @@ public sealed class ContentService
             asset.AssetPath = path;
             var reader = new ObjectTreeReader(this, path);
             reader.Fill(asset, root, objectName: null, skip: new HashSet<string> { "type" });
+            reader.CheckRequired(asset, root, objectName: null);
             return asset;
         }
     }

@@ -26,14 +26,12 @@ public sealed class PersistentListener
 
     private MethodInfo? _method;
 
-    /// <summary>The public or non-public instance method of the target that this listener calls.</summary>
+    /// <summary>The method of the target's binding surface that this listener calls.</summary>
     public MethodInfo? Resolve(Type? eventArgumentType = null)
     {
         if (_method != null) return _method;
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        foreach (var m in Target.GetType().GetMethods(flags))
+        foreach (var m in BindingSurface.ListenerMethods(Target.GetType(), MethodName))
         {
-            if (m.Name != MethodName || m.IsGenericMethodDefinition) continue;
             var ps = m.GetParameters();
             if (Dynamic)
             {
