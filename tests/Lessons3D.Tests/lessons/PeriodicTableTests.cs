@@ -4,7 +4,6 @@ using Platform.Hosting;
 using Platform.Logging;
 using Platform.PeriodicTable;
 using Platform.Rendering;
-using Platform.Selection;
 using Platform.SceneGraph;
 using Platform.UI;
 
@@ -42,6 +41,23 @@ public class PeriodicTableTests
             Card.NameLabel = CardName;
             Table.Card = Card;
             root.SetActive(true);
+            var camera = engine.CreateObject("Main Camera");
+            camera.Tag = "MainCamera";
+            camera.Transform.Position = new Vector3(0, 0, -3);
+            Camera = camera.AddComponent<Camera>();
+            Host.Step();
+        }
+
+        public readonly Camera Camera;
+
+        /// <summary>A mouse click on the middle of a tile as the camera sees it.</summary>
+        public void Click(ElementTile tile)
+        {
+            var p = Camera.WorldToScreenPoint(tile.Transform.Position);
+            Host.Input.MousePosition = new Vector2(p.X, p.Y);
+            Host.Input.PressMouseButton(0);
+            Host.Step();
+            Host.Input.ReleaseMouseButton(0);
             Host.Step();
         }
 
@@ -92,12 +108,12 @@ public class PeriodicTableTests
         var s = new Stage();
         var iron = s.Tile("Fe");
         var gold = s.Tile("Au");
-        iron.GetComponent<TouchSelectable>()!.Selected.Raise();
+        s.Click(iron);
         s.Host.Step(30);
         Assert.Equal(-0.15f, iron.Content!.LocalPosition.Z, 4);
         Assert.False(Stage.AtomOf(iron).Collapse);
         Assert.Equal("Fer", s.CardName.Text);
-        gold.GetComponent<TouchSelectable>()!.Selected.Raise();
+        s.Click(gold);
         s.Host.Step(30);
         Assert.Equal(0f, iron.Content.LocalPosition.Z, 4);
         Assert.True(Stage.AtomOf(iron).Collapse);
