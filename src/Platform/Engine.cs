@@ -3,6 +3,7 @@ using Platform.Animation;
 using Platform.App;
 using Platform.Audio;
 using Platform.Content;
+using Platform.Downloads;
 using Platform.Frames;
 using Platform.Input;
 using Platform.Jobs;
@@ -48,6 +49,7 @@ public sealed class Engine
         Video = new VideoService(this);
         Rendering = new RenderingService(this);
         Selection = new SelectionService(this);
+        Downloads = new DownloadableAssets(this);
         Jobs = options.JobWorkers is { } workers ? new JobSystem(workers) : JobSystem.Shared;
         if (options.ContentRoot != null && Content.Files.Exists(ContentService.BuildListFile))
             Scenes.SetBuildList(Content.ReadBuildList());
@@ -70,6 +72,7 @@ public sealed class Engine
     public VideoService Video { get; }
     public RenderingService Rendering { get; }
     public SelectionService Selection { get; }
+    public DownloadableAssets Downloads { get; }
     /// <summary>Index jobs on worker threads (shared by every engine unless the options give a worker count).</summary>
     public JobSystem Jobs { get; }
 
@@ -95,6 +98,7 @@ public sealed class Engine
         UI.DispatchEvents();                                         // 4
         Selection.Update();
         Scenes.CompleteDue();                                        // 5
+        Downloads.HandOver();
         Lifecycle.RunPendingStarts();                                // 6
         Lifecycle.Pass(Lifecycle.Frame, static c => c.InvokeFrame());
         Routines.ResumeDue();                                        // 7
