@@ -47,7 +47,8 @@ internal sealed class LoadedBundle
                 if (_content.Assets.TypeForFile(f) is { } type) _content.Assets.Load(type, f);
             Fault = FirstFault();
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        // Whatever a damaged file throws stays on this worker and becomes the bundle's fault.
+        catch (Exception e)
         {
             Fault = "cannot be read: " + e.Message;
         }

@@ -12,7 +12,7 @@ internal abstract class JobRun
     private long _claim = Closed(0);
     private int _length, _batchSize, _batchCount, _unfinished;
     private Exception? _fault;
-    private readonly ManualResetEventSlim _done = new(false);
+    private readonly ManualResetEventSlim _done = new(false, spinCount: 2047);
 
     internal int Generation => (int)(Volatile.Read(ref _claim) >> 32);
 

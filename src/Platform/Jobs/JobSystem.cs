@@ -15,6 +15,14 @@ public sealed class JobSystem : IDisposable
     private readonly Dictionary<Type, Stack<JobRun>> _pool = new();
     private Thread[]? _workers;
     private bool _stopping;
+    // Bumped at every schedule, so that a worker spinning between frames sees new work without the lock.
+    private int _scheduled;
+    private int _sleeping;
+
+    // How long a worker that ran out of work watches for the next job before it sleeps: waking a
+    // sleeping thread costs more than the batches of a small job, but a worker must not burn a
+    // core for the rest of the frame.
+    private static readonly long SpinTicks = System.Diagnostics.Stopwatch.Frequency / 10_000;
 
     /// <summary>A job system with <paramref name="workerCount"/> workers; by default one fewer than the cores, at least one.</summary>
     public JobSystem(int? workerCount = null)
@@ -47,7 +55,8 @@ public sealed class JobSystem : IDisposable
             {
                 _workers ??= StartWorkers();
                 _queue.Add((run, generation));
-                Monitor.PulseAll(_gate);
+                _scheduled++;
+                if (_sleeping > 0) Monitor.PulseAll(_gate);
             }
         }
         return new JobHandle(this, run, generation);
@@ -87,22 +96,40 @@ public sealed class JobSystem : IDisposable
     {
         while (true)
         {
-            JobRun run;
-            int generation;
+            JobRun? run;
+            int generation, seen;
             lock (_gate)
             {
-                while (!TakeQueued(out run, out generation))
+                if (_stopping && _queue.Count == 0) return;
+                TakeQueued(out run, out generation);
+                seen = _scheduled;
+            }
+            if (run == null)
+            {
+                SpinForWork(seen);
+                lock (_gate)
                 {
-                    if (_stopping) return;
-                    Monitor.Wait(_gate);
+                    while (!TakeQueued(out run, out generation))
+                    {
+                        if (_stopping) return;
+                        _sleeping++;
+                        Monitor.Wait(_gate);
+                        _sleeping--;
+                    }
                 }
             }
-            run.Work(generation);
+            run!.Work(generation);
         }
     }
 
+    private void SpinForWork(int seen)
+    {
+        long until = System.Diagnostics.Stopwatch.GetTimestamp() + SpinTicks;
+        while (Volatile.Read(ref _scheduled) == seen && System.Diagnostics.Stopwatch.GetTimestamp() < until) Thread.SpinWait(20);
+    }
+
     // The oldest queued run with batches left; runs whose batches are all claimed leave the queue.
-    private bool TakeQueued(out JobRun run, out int generation)
+    private bool TakeQueued([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out JobRun? run, out int generation)
     {
         while (_queue.Count > 0)
         {
@@ -110,7 +137,7 @@ public sealed class JobSystem : IDisposable
             if (run.HasUnclaimed(generation)) return true;
             _queue.RemoveAt(0);
         }
-        run = null!;
+        run = null;
         generation = 0;
         return false;
     }

@@ -66,6 +66,14 @@ public class JobSystemTests : IDisposable
     }
 
     [Fact]
+    public void Jobs_back_to_back_reuse_their_run_and_no_late_worker_runs_an_index_twice()
+    {
+        var job = new CountJob { Runs = new int[64], Threads = new int[64] };
+        for (int k = 0; k < 3000; k++) _jobs.Schedule(job, 64, 1).Complete();
+        Assert.All(job.Runs, n => Assert.Equal(3000, n));
+    }
+
+    [Fact]
     public void Scheduling_returns_at_once_and_completion_waits_for_the_last_item()
     {
         using var gate = new ManualResetEventSlim(false);
