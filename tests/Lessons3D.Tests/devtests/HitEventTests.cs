@@ -1,5 +1,7 @@
 using Lessons3D.devtests;
+using Platform.Events;
 using Platform.Input;
+using Platform.SceneGraph;
 using Platform.Logging;
 
 namespace Lessons3D.Tests.devtests;
@@ -58,5 +60,20 @@ public class HitEventTests
         var hit = Assert.Single(seen);
         Assert.Equal(50f, hit.damage);
         Assert.False(hit.IsDead);
+    }
+
+    [Fact]
+    public void A_copied_object_keeps_its_hit_event_type_and_binds_its_own_handler()
+    {
+        var host = new Timeline().Host;
+        var template = new SceneObject("Shooter");
+        var print = template.AddComponent<Print>();
+        var listener = template.AddComponent<handler>();
+        print.m_MyEvent = new CustomEvents();
+        print.m_MyEvent.AddPersistent(new PersistentListener(listener, nameof(handler.HandleDeath)) { Dynamic = true });
+
+        var copy = host.Engine.Instantiate(template);
+        var copied = Assert.IsType<CustomEvents>(copy.GetComponent<Print>()!.m_MyEvent);
+        Assert.Same(copy.GetComponent<handler>(), Assert.Single(copied.Persistent).Target);
     }
 }
