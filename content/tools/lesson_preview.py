@@ -2,7 +2,7 @@
 """Wraps a lesson model into a preview scene: the menu's camera, a sun, and the model placed by its
 TransformData, optionally with its legends shown and its animator running.
 
-  python3 content/tools/lesson_preview.py --content /tmp/c --model Coeur [--legends] [--play]
+  python3 content/tools/lesson_preview.py --content /tmp/c --model Coeur [--legends] [--play] [--bool Start]
 
 writes /tmp/c/scenes/LessonPreview.scene.json and adds it to /tmp/c/build.json (use a copy of
 content/: the build list of the repository is not for previews).
@@ -19,6 +19,8 @@ parser.add_argument("--legends", action="store_true")
 parser.add_argument("--play", action="store_true")
 parser.add_argument("--fov", type=float, default=55)
 parser.add_argument("--no-sun", action="store_true", help="leave out the directional light, to see the model by its own lights")
+parser.add_argument("--bool", action="append", default=[], metavar="NAME",
+                    help="start the model's animator controllers with this bool parameter set (a state that waits for a press)")
 parser.add_argument("--transport", action="store_true", help="show the menu's transport bar and Home control (unbound), to see what they cover")
 args = parser.parse_args()
 
@@ -38,14 +40,33 @@ def walk(o):
         yield from walk(k)
 
 
+# The Legends button shows the legends parent and raises the legends event, whose toggles show their legends.
+shown = {meta["legendsParent"]["ref"]}
 for o in walk(root):
-    if args.legends and o.get("id") == meta["legendsParent"]["ref"]:
-        o["active"] = True
+    for c in o.get("components", []):
+        if c["type"] in ("legend_text", "legend_text_multiple"):
+            legend = c.get("Legend")
+            shown.update(x["ref"] for x in (legend if isinstance(legend, list) else [legend]) if x)
+for o in walk(root):
+    if args.legends and o.get("id") in shown:
+        o["active"] = not o.get("active", True) if o.get("id") != meta["legendsParent"]["ref"] else True
     for c in o.get("components", []):
         if args.play and c["type"] == "Animator":
             c["enabled"] = True
         if args.play and c["type"] == "ParticleSystem":
             c["PlayWhenCreated"] = True
+
+for o in walk(root):
+    for c in o.get("components", []):
+        if args.bool and c["type"] == "Animator" and c.get("Controller"):
+            path = os.path.join(args.content, c["Controller"])
+            with open(path, encoding="utf-8") as f:
+                controller = json.load(f)
+            for p in controller["parameters"]:
+                if p["name"] in args.bool:
+                    p["default"] = True
+            with open(path, "w", encoding="utf-8") as f:
+                json.dump(controller, f, indent=1)
 
 pitch = math.degrees(math.atan2(1.6 - 1.2, 6))
 scene = {"objects": [

@@ -10,8 +10,10 @@ public class LessonModelTests
 {
     private static IEnumerable<Transform> Below(Transform t) => t.Children.SelectMany(c => Below(c).Prepend(c));
 
+    // The lesson's own controls are left out: their feedback follows the lesson's controllers, which the transport does not tell.
     private static Dictionary<Transform, (Vector3 Position, Quaternion Rotation, Vector3 Scale)> Pose(SceneObject root) =>
-        Below(root.Transform).ToDictionary(t => t, t => (t.LocalPosition, t.LocalRotation, t.LocalScale));
+        Below(root.Transform).Where(t => t.SceneObject.GetComponent<ElementRect>() == null)
+            .ToDictionary(t => t, t => (t.LocalPosition, t.LocalRotation, t.LocalScale));
 
     [Theory]
     [MemberData(nameof(LessonManifest.LessonScenes), MemberType = typeof(LessonManifest))]
