@@ -209,7 +209,7 @@ def build(L):
     # The lesson's own control: the heart's play button, its icon showing when it beats.
     heart_shape = ["circle 47,54 47,33", "circle 81,54 81,33", "polygon 28,62 100,62 64,104"]
     normal = round_icon("coeur-repos", "#2A9D8F", *heart_shape)
-    playing = round_icon("coeur-battement", "#E63946", *heart_shape, "fill #E63946", "polygon 40,60 54,60 60,46 68,76 74,60 88,60 88,66 78,66 68,92 60,66 58,66 40,66")
+    playing = round_icon("coeur-battement", "#E63946", *heart_shape, "fill #E63946 polygon 40,60 54,60 60,46 68,76 74,60 88,60 88,66 78,66 68,92 60,66 58,66 40,66")
     animator = L.animator(controller)
     cardio = root.comp("Animate_Cardio", Cardio_Animator=animator, normal=normal, playing=playing)
     button = root.panel().button("Battre", normal, "Battements", [call(cardio, "Animate")], icon_rest_scale=1.0)

@@ -10,9 +10,10 @@ public class LessonModelTests
 {
     private static IEnumerable<Transform> Below(Transform t) => t.Children.SelectMany(c => Below(c).Prepend(c));
 
-    // The lesson's own controls are left out: their feedback follows the lesson's controllers, which the transport does not tell.
+    // Interface elements are left out: canvases fit the screen, and the feedback of the lesson's own controls follows
+    // the lesson's controllers, which the transport does not tell.
     private static Dictionary<Transform, (Vector3 Position, Quaternion Rotation, Vector3 Scale)> Pose(SceneObject root) =>
-        Below(root.Transform).Where(t => t.SceneObject.GetComponent<ElementRect>() == null)
+        Below(root.Transform).Where(t => t.SceneObject.GetComponent<ElementRect>() == null && t.SceneObject.GetComponent<Canvas>() == null)
             .ToDictionary(t => t, t => (t.LocalPosition, t.LocalRotation, t.LocalScale));
 
     [Theory]
