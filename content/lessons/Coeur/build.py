@@ -216,5 +216,5 @@ def build(L):
     cardio.set(button=button.image)
     root.comp("AudioSource", Clip=beat_sound, Volume=0.8)
     root.light("Lumière", "Point", (1, 0.92, 0.88), 0.7, pos=(-1.5, 1.5, -2.5), range_=7)
-    L.finish(animator, L.placement((-0.3, 1.35, 0), scale=0.85), play_events=[call(cardio, "Animate")],
+    L.finish(animator, L.placement((-0.4, 1.35, 0), scale=0.78), play_events=[call(cardio, "Animate")],
              legends_events=[call(root.comp("legend_text", Legend=names), "ShowLegend")])

@@ -139,5 +139,5 @@ def build(L):
     stomach_play.set(button=play.image)
     sound.set(PlayButton=play.button, PauseButton=pause.button, ReplayButton=replay.button, PlayEffectBtn=play_effects.button,
               MuteEffectBtn=mute_effects.button, PlayVoiceBtn=play_voice.button, MuteVoiceBtn=mute_voice.button)
-    L.finish(animator, L.placement((-0.1, -0.3, 0), scale=1.15), sfx=voice,
+    L.finish(animator, L.placement((-0.25, -0.3, 0), scale=1.15), sfx=voice,
              play_events=[call(stomach_play, "StartAnimate"), call(sound, "OnClickPlay")])

@@ -114,7 +114,7 @@ def build(L):
     canvas.comp("Canvas", SortOrder=4, ReferenceResolution=(1280, 720), MatchWidthOrHeight=0.5)
     below, above = (0.5, 1), (0.5, 0)
     names = [
-        ("Objet", (-2.6, 1.05, 0), None, above),
+        ("Objet", (-2.6, 0.72, 0), None, above),
         ("Cornée", (-1.25, 1.3, 0), (-0.66, 0.3, 0), above),
         ("Iris", (-0.45, 1.45, 0), (-0.41, 0.42, 0), above),
         ("Cristallin", (0.35, 1.4, 0), (-0.24, 0.42, 0), above),
@@ -145,4 +145,4 @@ def build(L):
     button = root.panel().button("Lumiere", icon, "Lumière", [call(eye_play, "Animate")], icon_rest_scale=0.3054179)
     eye_play.set(button=button.image)
     root.light("Lumière d'appoint", "Point", (1, 0.95, 0.9), 0.6, pos=(-1.0, 1.5, -2.5), range_=7)
-    L.finish(animator, L.placement((0.2, 1.3, 0), scale=1.0), play_events=[call(eye_play, "Animate")])
+    L.finish(animator, L.placement((0.0, 1.3, 0), scale=1.0), play_events=[call(eye_play, "Animate")])

@@ -151,7 +151,7 @@ def build(L):
     legends.label("Chenille", (-1.0, -0.95, -0.3), "Top", caterpillar)
     legends.label("Chrysalide", (0.55, -1.05, -0.3), "Top", (HANG[0], HANG[1] - 0.2, HANG[2] - 0.12))
     legends.label("Papillon", (2.15, 1.35, -0.3), "Left", flight)
-    legends.label("Feuille", (-2.3, 0.35, -0.3), "Right", (-1.75, 0.05, -0.05))
+    legends.label("Feuille", (-1.9, 1.1, -0.3), "Bottom", (-1.25, -0.2, -0.05))
     legends.label("Branche", (-0.6, 1.15, -0.3), "Bottom", (-0.4, 0.52, -0.05))
 
     # The lesson's own controls: the life cycle, and the adult's flight.
@@ -167,4 +167,4 @@ def build(L):
     fly_button = panel.button("Voler", fly_icon, "Voler", [call(flyer, "Animate")], icon_rest_scale=1.0)
     life.set(button=cycle_button.image)
     flyer.set(playButton=fly_button.icon)
-    L.finish(animator, L.placement((-0.15, 1.1, 0), scale=1.25), play_events=[call(life, "Animate")])
+    L.finish(animator, L.placement((-0.15, 1.15, 0), scale=1.1), play_events=[call(life, "Animate")])
