@@ -17,7 +17,7 @@ parser.add_argument("--content", required=True)
 parser.add_argument("--model", required=True)
 parser.add_argument("--legends", action="store_true")
 parser.add_argument("--play", action="store_true")
-parser.add_argument("--fov", type=float, default=55)
+parser.add_argument("--fov", type=float, help="the camera's field of view (by default the menu camera's)")
 parser.add_argument("--no-sun", action="store_true", help="leave out the directional light, to see the model by its own lights")
 parser.add_argument("--bool", action="append", default=[], metavar="NAME",
                     help="start the model's animator controllers with this bool parameter set (a state that waits for a press)")
@@ -68,10 +68,16 @@ for o in walk(root):
             with open(path, "w", encoding="utf-8") as f:
                 json.dump(controller, f, indent=1)
 
+# The menu camera's view and background, which the lesson is seen with on the road.
+with open(os.path.join(args.content, "scenes", "Menu.scene.json"), encoding="utf-8") as f:
+    menu_camera = next((c for top in json.load(f)["objects"] for o in walk(top) for c in o.get("components", []) if c["type"] == "Camera"), {})
+if args.fov is None:
+    args.fov = menu_camera.get("FieldOfView", 60)
+
 pitch = math.degrees(math.atan2(1.6 - 1.2, 6))
 scene = {"objects": [
     {"name": "Main Camera", "tag": "MainCamera", "transform": {"position": [0, 1.6, -6], "rotation": [pitch, 0, 0]},
-     "components": [{"type": "Camera", "FieldOfView": args.fov, "BackgroundColour": [0.1, 0.12, 0.18, 1]}]},
+     "components": [{"type": "Camera", "FieldOfView": args.fov, "BackgroundColour": menu_camera.get("BackgroundColour", [0.1, 0.12, 0.18, 1])}]},
     {"name": "Sun", "transform": {"rotation": [45, -30, 0]},
      "components": [{"type": "Light", "Kind": "Directional", "Colour": [1, 0.97, 0.92], "Intensity": 0.85}]},
     root,

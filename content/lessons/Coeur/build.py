@@ -3,6 +3,7 @@ the lungs and the body, one beat every 2 s; the heart's own button plays a run o
 import math
 
 from lessonkit import along, call, round_icon, sox_join
+from lessonkit.legends import DARK_LINE
 
 
 def build(L):
@@ -68,6 +69,8 @@ def build(L):
     # Each accepted press plays one more run of beats: the blood never runs backwards through the valves.
     controller.state("Repos", rest).state("Battement", clip).state("Attente", rest).state("Battement suivant", clip).state("Attente suivante", rest)
     controller.transition("Repos", "Battement", [{"parameter": "Start", "mode": "true"}])
+    # After the transport's Restart the parameters are back at rest but the button has been pressed before.
+    controller.transition("Repos", "Battement suivant", [{"parameter": "Reverse", "mode": "true"}])
     controller.transition("Battement", "Attente", exit_time=1)
     controller.transition("Attente", "Battement suivant", [{"parameter": "Reverse", "mode": "true"}])
     controller.transition("Battement suivant", "Attente suivante", exit_time=1)
@@ -177,23 +180,23 @@ def build(L):
     # The names are switched with the group by the model's legends event; the key shows with the group alone.
     names = legends.add("Noms", active=False)
     left, right = -1.6, 2.0
-    caves = names.label("Veines caves", (left, 2.0, -0.3), "Right", (-0.76, 1.9, -0.17))
+    caves = names.label("Veines caves", (left, 2.0, -0.3), "Right", (-0.76, 1.9, -0.17), line_colour=DARK_LINE)
     caves.shape("Repère 2", "Sphere", L.mat("RepereVeine", (1, 1, 1, 1), shader="Unlit"), (-0.95 - left, -0.75 - 2.0, 0.15), scale=0.045)
-    caves.comp("GuideLine", Target=caves.children[-1], Colour=(1, 1, 1, 0.85), DepthTest=False)
-    names.label("Valvule pulmonaire", (left, 1.4, -0.3), "Right", (-0.16, 0.5, -0.38))
-    names.label("Oreillette droite", (left, 0.85, -0.3), "Right", (-0.92, 0.62, -0.28))
-    names.label("Valvule tricuspide", (left, 0.3, -0.3), "Right", (-0.62, 0.17, -0.32))
-    names.label("Ventricule droit", (left, -0.3, -0.3), "Right", (-0.72, -0.6, -0.34))
-    names.label("Cloison", (left, -0.85, -0.3), "Right", (-0.1, -0.75, -0.3))
-    names.label("Aorte", (right, 2.3, -0.3), "Left", (0.78, 1.86, -0.1))
-    names.label("Artère pulmonaire", (right, 1.95, -0.3), "Left", (0.12, 1.3, -0.48))
-    names.label("vers les poumons", (right, 1.5, -0.3), "Left", (1.62, 1.35, 0.2))
-    names.label("Veines pulmonaires", (right, 1.0, -0.3), "Left", (1.45, 0.85, 0.0))
-    names.label("Oreillette gauche", (right, 0.6, -0.3), "Left", (0.85, 0.52, -0.28))
-    names.label("Valvule aortique", (right, 0.2, -0.3), "Left", (0.2, 0.42, -0.14))
-    names.label("Valvule mitrale", (right, -0.2, -0.3), "Left", (0.56, 0.2, -0.32))
-    names.label("Ventricule gauche", (right, -0.6, -0.3), "Left", (0.72, -0.78, -0.36))
-    names.label("vers le corps", (right, -1.1, -0.3), "Left", (0.7, -1.4, 0.2))
+    caves.comp("GuideLine", Target=caves.children[-1], Colour=DARK_LINE, DepthTest=False)
+    names.label("Valvule pulmonaire", (left, 1.4, -0.3), "Right", (-0.16, 0.5, -0.38), line_colour=DARK_LINE)
+    names.label("Oreillette droite", (left, 0.85, -0.3), "Right", (-0.92, 0.62, -0.28), line_colour=DARK_LINE)
+    names.label("Valvule tricuspide", (left, 0.3, -0.3), "Right", (-0.62, 0.17, -0.32), line_colour=DARK_LINE)
+    names.label("Ventricule droit", (left, -0.3, -0.3), "Right", (-0.72, -0.6, -0.34), line_colour=DARK_LINE)
+    names.label("Cloison", (left, -0.85, -0.3), "Right", (-0.1, -0.75, -0.3), line_colour=DARK_LINE)
+    names.label("Aorte", (right, 2.3, -0.3), "Left", (0.78, 1.86, -0.1), line_colour=DARK_LINE)
+    names.label("Artère pulmonaire", (right, 1.95, -0.3), "Left", (0.12, 1.3, -0.48), line_colour=DARK_LINE)
+    names.label("vers les poumons", (right, 1.5, -0.3), "Left", (1.62, 1.35, 0.2), line_colour=DARK_LINE)
+    names.label("Veines pulmonaires", (right, 1.0, -0.3), "Left", (1.45, 0.85, 0.0), line_colour=DARK_LINE)
+    names.label("Oreillette gauche", (right, 0.6, -0.3), "Left", (0.85, 0.52, -0.28), line_colour=DARK_LINE)
+    names.label("Valvule aortique", (right, 0.2, -0.3), "Left", (0.2, 0.42, -0.14), line_colour=DARK_LINE)
+    names.label("Valvule mitrale", (right, -0.2, -0.3), "Left", (0.56, 0.2, -0.32), line_colour=DARK_LINE)
+    names.label("Ventricule gauche", (right, -0.6, -0.3), "Left", (0.72, -0.78, -0.36), line_colour=DARK_LINE)
+    names.label("vers le corps", (right, -1.1, -0.3), "Left", (0.7, -1.4, 0.2), line_colour=DARK_LINE)
     key_y = -1.9
     key = legends.add("Clé")
     key.shape("Pastille bleue", "Sphere", cell_blue, (-1.7, key_y, -0.3), scale=0.14)

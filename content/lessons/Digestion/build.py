@@ -5,6 +5,7 @@ switch between the narration and the body's noises."""
 import math
 
 from lessonkit import along, call, round_icon
+from lessonkit.legends import DARK_LINE
 from lessonkit.media import narration
 
 MOUTH = (0.0, 2.38, -0.3)
@@ -91,13 +92,13 @@ def build(L):
 
     legends = L.legends_group()
     left, right = -1.0, 1.0
-    legends.label("Bouche", (left, 2.4, -0.5), "Right", (-0.08, 2.38, -0.36))
-    legends.label("Foie", (left, 1.5, -0.5), "Right", (-0.5, 1.4, -0.15))
-    legends.label("Gros intestin", (left, 0.7, -0.5), "Right", (-0.56, 0.7, -0.09))
-    legends.label("Rectum", (left, 0.12, -0.5), "Right", (0.0, -0.1, -0.09))
-    legends.label("Œsophage", (right, 2.0, -0.5), "Left", (0.01, 1.95, -0.09))
-    legends.label("Estomac", (right, 1.45, -0.5), "Left", (0.5, 1.36, -0.2))
-    legends.label("Intestin grêle", (right, 0.5, -0.5), "Left", (0.34, 0.56, -0.07))
+    legends.label("Bouche", (left, 2.4, -0.5), "Right", (-0.08, 2.38, -0.36), line_colour=DARK_LINE)
+    legends.label("Foie", (left, 1.5, -0.5), "Right", (-0.5, 1.4, -0.15), line_colour=DARK_LINE)
+    legends.label("Gros intestin", (left, 0.7, -0.5), "Right", (-0.56, 0.7, -0.09), line_colour=DARK_LINE)
+    legends.label("Rectum", (left, 0.12, -0.5), "Right", (0.0, -0.1, -0.09), line_colour=DARK_LINE)
+    legends.label("Œsophage", (right, 2.0, -0.5), "Left", (0.01, 1.95, -0.09), line_colour=DARK_LINE)
+    legends.label("Estomac", (right, 1.45, -0.5), "Left", (0.5, 1.36, -0.2), line_colour=DARK_LINE)
+    legends.label("Intestin grêle", (right, 0.5, -0.5), "Left", (0.34, 0.56, -0.07), line_colour=DARK_LINE)
 
     # Sound: the narration, and the body's noises as the effect tracks.
     voice = root.add("Voix").comp("AudioSource", Clip=narration(L.narration_key), Volume=1)

@@ -4,6 +4,7 @@ eye's own button plays each step in turn; screen callouts name the parts whereve
 import math
 
 from lessonkit import along, call, round_icon
+from lessonkit.legends import DARK_LINE
 
 EYE = (0.5, 0.0, 0.0)
 R = 1.0
@@ -132,7 +133,7 @@ def build(L):
         feature = lines.add(f"Point {text}", at)
         if part is not None:
             marker = feature.shape("Repère", "Sphere", marker_mat, [part[i] - at[i] for i in range(3)], scale=0.04)
-            feature.comp("GuideLine", Target=marker, Colour=(1, 1, 1, 0.85), DepthTest=False)
+            feature.comp("GuideLine", Target=marker, Colour=DARK_LINE, DepthTest=False)
         features.append(feature)
         cible.append(callout(canvas, text, text, pivot))
     root.comp("CalloutText", cible=cible, feature=features)

@@ -4,6 +4,7 @@ run it lays an egg and flies away. The adult can also be set flying and stopped 
 import math
 
 from lessonkit import along, call, round_icon
+from lessonkit.legends import DARK_LINE
 
 EGG = (-1.35, 0.05, -0.09)
 HANG = (0.55, -0.12, -0.05)
@@ -147,12 +148,12 @@ def build(L):
 
     # Legends: the four stages where they happen, and the plant.
     legends = L.legends_group()
-    legends.label("Œuf", (-2.1, -0.75, -0.3), "Right", (EGG[0], EGG[1] - 0.06, EGG[2] - 0.02))
-    legends.label("Chenille", (-1.0, -0.95, -0.3), "Top", caterpillar)
-    legends.label("Chrysalide", (0.55, -1.05, -0.3), "Top", (HANG[0], HANG[1] - 0.2, HANG[2] - 0.12))
-    legends.label("Papillon", (2.15, 1.35, -0.3), "Left", flight)
-    legends.label("Feuille", (-1.9, 1.1, -0.3), "Bottom", (-1.25, -0.2, -0.05))
-    legends.label("Branche", (-0.6, 1.15, -0.3), "Bottom", (-0.4, 0.52, -0.05))
+    legends.label("Œuf", (-2.1, -0.75, -0.3), "Right", (EGG[0], EGG[1] - 0.06, EGG[2] - 0.02), line_colour=DARK_LINE)
+    legends.label("Chenille", (-1.0, -0.95, -0.3), "Top", caterpillar, line_colour=DARK_LINE)
+    legends.label("Chrysalide", (0.55, -1.05, -0.3), "Top", (HANG[0], HANG[1] - 0.2, HANG[2] - 0.12), line_colour=DARK_LINE)
+    legends.label("Papillon", (2.15, 1.35, -0.3), "Left", flight, line_colour=DARK_LINE)
+    legends.label("Feuille", (-1.9, 1.1, -0.3), "Bottom", (-1.25, -0.2, -0.05), line_colour=DARK_LINE)
+    legends.label("Branche", (-0.6, 1.15, -0.3), "Bottom", (-0.4, 0.52, -0.05), line_colour=DARK_LINE)
 
     # The lesson's own controls: the life cycle, and the adult's flight.
     cycle_icon = round_icon("papillon-cycle", "#2A9D8F", "fill none stroke white stroke-width 12 arc 30,30 98,98 200,470",

@@ -44,6 +44,24 @@ public class CoeurLessonTests
     }
 
     [Fact]
+    public void After_the_transports_restart_the_hearts_button_makes_it_beat_again()
+    {
+        var s = new LessonStage("Coeur");
+        var animator = s.Meta.animator!;
+        var button = s.Find("Commandes/Colonne/Battre");
+        s.Spawner.play!.OnClick.Raise();
+        s.Host.StepSeconds(11f);
+        s.Spawner.restart!.OnClick.Raise();
+        s.Spawner.play.OnClick.Raise();   // the button's press after a restart: "Reverse", not "Start"
+        s.Host.Step(2);
+        Assert.True(animator.IsInState("Battement suivant"));
+        Assert.True(s.Host.StepUntil(() => animator.IsInState("Attente suivante"), 60 * 12));
+        s.Click(button);
+        s.Host.Step(2);
+        Assert.True(animator.IsInState("Battement"));
+    }
+
+    [Fact]
     public void The_blood_flows_round_without_jumping_and_turns_red_in_the_lungs()
     {
         var s = new LessonStage("Coeur");
