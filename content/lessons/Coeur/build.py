@@ -46,7 +46,7 @@ def build(L):
         heart.tube(f"Veine pulmonaire {i + 1}", (1.6, y + 0.05, 0.12), (0.95, y, 0.1), 0.18, artery)
 
     # Valves: two flaps each, hinged at the ring; open towards where the blood goes.
-    flap_mat = L.mat("Valvule", (0.98, 0.93, 0.82, 1))
+    flap_mat = L.mat("Valvule", (1.0, 0.92, 0.55, 1), emission=(0.25, 0.2, 0.05))
     valves = {}
     for name, pos, tilt, down in (("Valvule tricuspide", (-0.55, 0.17, -0.3), 12, True),
                                   ("Valvule mitrale", (0.5, 0.2, -0.3), -10, True),
@@ -56,7 +56,7 @@ def build(L):
         flaps = []
         for side in (-1, 1):
             hinge = v.add(f"Feuillet {'gauche' if side < 0 else 'droit'}", (0.17 * side, 0, 0))
-            hinge.shape("Lame", "Cube", flap_mat, (-0.085 * side, 0, 0), scale=[0.17, 0.035, 0.2])
+            hinge.shape("Lame", "Cube", flap_mat, (-0.085 * side, 0, 0), scale=[0.17, 0.045, 0.2])
             flaps.append((hinge, side))
         valves[name] = (flaps, down)
 

@@ -38,7 +38,7 @@ def callout(canvas, key, text, pivot):
 def build(L):
     sclera_mat = L.mat("Sclerotique", (0.96, 0.95, 0.92, 1))
     retina_mat = L.mat("Retine", (0.86, 0.25, 0.3, 1))
-    cornea_mat = L.mat("Cornee", (0.6, 0.82, 1.0, 0.85), transparent=True)
+    cornea_mat = L.mat("Cornee", (0.62, 0.84, 1.0, 1))
     iris_mat = L.mat("Iris", (0.35, 0.5, 0.78, 1))
     lens_mat = L.mat("Cristallin", (0.8, 0.9, 1.0, 0.55), transparent=True)
     vitreous_mat = L.mat("HumeurVitree", (0.85, 0.92, 1.0, 0.12), transparent=True)
@@ -53,9 +53,10 @@ def build(L):
     eye.shape("Humeur vitrée", "Sphere", vitreous_mat, EYE, scale=2 * R * 0.96)
     eye.path_tube("Sclérotique", arc(EYE, R, 148, 212 - 360, 26), 0.09, sclera_mat)
     eye.path_tube("Rétine", arc(EYE, R - 0.07, 118, 242 - 360, 22), 0.06, retina_mat)
-    eye.path_tube("Cornée", arc((-0.08, 0, 0), 0.62, 143, 217, 12), 0.08, cornea_mat)
+    # The cornea bulges out of the front of the sclera, meeting it at its edges.
+    eye.path_tube("Cornée", arc((-0.156, 0, 0), 0.564, 110, 250, 9), 0.07, cornea_mat)
     for side in (1, -1):
-        eye.tube(f"Iris {'haut' if side > 0 else 'bas'}", (-0.42, 0.2 * side, 0), (-0.4, 0.56 * side, 0), 0.07, iris_mat)
+        eye.tube(f"Iris {'haut' if side > 0 else 'bas'}", (-0.42, 0.2 * side, 0), (-0.37, 0.5 * side, 0), 0.07, iris_mat)
     eye.shape("Cristallin", "Sphere", lens_mat, (-0.24, 0, 0), scale=[0.26, 0.72, 0.5])
     nerve_path = [(1.42, -0.18, 0), (1.9, -0.3, 0), (2.45, -0.42, 0)]
     eye.path_tube("Nerf optique", nerve_path, 0.26, nerve_mat)
