@@ -40,7 +40,7 @@ class Panel:
         b = self.column.add(name)
         rect(b, (0.5, 0.5), (0.5, 0.5), (0.5, 0.5), size)
         ic = b.add("Icon")
-        rect(ic, (0.5, 1), (0.5, 1), (0.5, 1), (56, 56), (0, -4))
+        rect(ic, (0.5, 1), (0.5, 1), (0.5, 0.5), (56, 56), (0, -32))  # pivot at its centre: play icons turn about it
         image = ic.comp("Image", Colour="#FFFFFF", Sprite=icon)
         b.button = b.comp("Button", TargetGraphic=image, OnClick=list(on_click))
         cap = b.add("Caption")
