@@ -34,13 +34,15 @@ class Panel:
         self.column.comp("ColumnLayout", Spacing=8, PaddingTop=10, PaddingBottom=10, Alignment="Centre", FitToContent=True)
         self.width = width
 
-    def button(self, name, icon, caption, on_click=(), size=(130, 92)):
+    def button(self, name, icon, caption, on_click=(), size=(130, 92), icon_scale=1.0):
         """A button with its icon and French caption; returns the button's node (its Icon child is
-        `node.icon`, the Button component `node.button`)."""
+        `node.icon`, the Button component `node.button`). `icon_scale` is the icon's resting scale
+        (a play controller's pulse stops at its own rest scale); it looks the same size at any."""
         b = self.column.add(name)
         rect(b, (0.5, 0.5), (0.5, 0.5), (0.5, 0.5), size)
-        ic = b.add("Icon")
-        rect(ic, (0.5, 1), (0.5, 1), (0.5, 0.5), (56, 56), (0, -32))  # pivot at its centre: play icons turn about it
+        ic = b.add("Icon", scale=None if icon_scale == 1.0 else icon_scale)
+        side = 56 / icon_scale
+        rect(ic, (0.5, 1), (0.5, 1), (0.5, 0.5), (side, side), (0, -32))  # pivot at its centre: play icons turn about it
         image = ic.comp("Image", Colour="#FFFFFF", Sprite=icon)
         b.button = b.comp("Button", TargetGraphic=image, OnClick=list(on_click))
         cap = b.add("Caption")
