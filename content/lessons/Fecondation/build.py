@@ -28,9 +28,9 @@ def sperm(parent, name, mats, pos, angle, phase, clip):
     s.tube("Pièce intermédiaire", (-0.09, 0, 0), (-0.2, 0, 0), 0.045, tail_mat)
     joint, x0, segments = s, -0.2, []
     for k in range(3):
-        seg = joint.add(f"Flagelle {k + 1}", (x0, 0, 0))
-        seg.tube("Segment", (0, 0, 0), (-0.22, 0, 0), 0.025, tail_mat)
         keys = [[i * 0.25, 28 * math.sin(math.pi * i / 2 + phase + k * 0.9)] for i in range(int(LENGTH / 0.25) + 1)]
+        seg = joint.add(f"Flagelle {k + 1}", (x0, 0, 0), [0, 0, keys[0][1]])
+        seg.tube("Segment", (0, 0, 0), (-0.22, 0, 0), 0.025, tail_mat)
         clip.curve(seg, "rotation.z", keys, "smooth")
         segments.append(seg)
         joint, x0 = seg, -0.22
