@@ -2,7 +2,7 @@
 it glows hotter, smoke rises from the crater, and at the very bottom the volcano erupts."""
 import math
 
-from lessonkit import call, picture
+from lessonkit import MeshBuilder, picture
 
 YAW = 30.0              # the volcano turns its cut face a little to the left: its right slope shows
 R, H = 1.3, 1.3         # the cone's base radius and the height of its crater's rim
@@ -19,46 +19,25 @@ def turned(p):
 
 def half_cone():
     """The back half of the cone (z >= 0) and its cut face (z = 0, facing the viewer), in one mesh."""
-    verts, norms, uv, tris = [], [], [], []
-
-    def tri(a, b, c):
-        ab = [verts[b][i] - verts[a][i] for i in range(3)]
-        ac = [verts[c][i] - verts[a][i] for i in range(3)]
-        cross = (ab[1] * ac[2] - ab[2] * ac[1], ab[2] * ac[0] - ab[0] * ac[2], ab[0] * ac[1] - ab[1] * ac[0])
-        n = [norms[a][i] + norms[b][i] + norms[c][i] for i in range(3)]
-        tris.extend((a, c, b) if sum(cross[i] * n[i] for i in range(3)) > 0 else (a, b, c))
-
+    m = MeshBuilder()
     segments = 28
+    rows = []
     for j, (rho, y) in enumerate(PROFILE):
         # The slope's normal, from the profile's direction at this point.
         a, b = PROFILE[max(0, j - 1)], PROFILE[min(len(PROFILE) - 1, j + 1)]
-        dr, dy = b[0] - a[0], b[1] - a[1]
-        nr, ny = dy, -dr
+        nr, ny = b[1] - a[1], a[0] - b[0]
         length = math.hypot(nr, ny) or 1
         nr, ny = nr / length, ny / length
-        for s in range(segments + 1):
-            phi = math.pi * s / segments
-            verts.append([rho * math.cos(phi), y, rho * math.sin(phi)])
-            norms.append([nr * math.cos(phi), ny, nr * math.sin(phi)])
-            uv.append([s / segments, y / H])
-    row = segments + 1
-    for j in range(len(PROFILE) - 1):
+        rows.append([m.vertex((rho * math.cos(phi), y, rho * math.sin(phi)), (nr * math.cos(phi), ny, nr * math.sin(phi)), (s / segments, y / H))
+                     for s, phi in ((s, math.pi * s / segments) for s in range(segments + 1))])
+    for lo, hi in zip(rows, rows[1:]):
         for s in range(segments):
-            a, b, c, d = j * row + s, j * row + s + 1, (j + 1) * row + s + 1, (j + 1) * row + s
-            tri(a, b, c)
-            tri(a, c, d)
+            m.quad(lo[s], lo[s + 1], hi[s + 1], hi[s])
     # The cut face: strips between the profile's two sides, mapped onto the strata picture.
-    first = len(verts)
-    for rho, y in PROFILE:
-        for x in (-rho, rho):
-            verts.append([x, y, 0.0])
-            norms.append([0.0, 0.0, -1.0])
-            uv.append([(x + R) / (2 * R), y / H])
-    for j in range(len(PROFILE) - 1):
-        a, b, c, d = first + 2 * j, first + 2 * j + 1, first + 2 * j + 3, first + 2 * j + 2
-        tri(a, b, c)
-        tri(a, c, d)
-    return {"vertices": verts, "normals": norms, "uv": uv, "triangles": tris}
+    face = [[m.vertex((x, y, 0.0), (0, 0, -1), ((x + R) / (2 * R), y / H)) for x in (-rho, rho)] for rho, y in PROFILE]
+    for lo, hi in zip(face, face[1:]):
+        m.quad(lo[0], lo[1], hi[1], hi[0])
+    return m.data()
 
 
 def strata(L):
