@@ -5,7 +5,8 @@ from .files import out, vec
 SHARED_DIR = "lessons/shared"
 
 
-def spec(colour, shader="Lit", transparent=False, emission=None, floats=None, texture=None, keywords=None, instanced=False):
+def spec(colour, shader="Lit", transparent=False, emission=None, floats=None, texture=None, keywords=None, instanced=False,
+         vectors=None):
     s = {"shader": shader}
     if transparent:
         s["transparent"] = True
@@ -21,6 +22,8 @@ def spec(colour, shader="Lit", transparent=False, emission=None, floats=None, te
         s["colours"]["_EmissionColor"] = vec(emission)
     if floats:
         s["floats"] = floats
+    if vectors:
+        s["vectors"] = {k: vec(v) for k, v in vectors.items()}
     if texture:
         s["textures"] = {"_BaseMap": texture}
     return s

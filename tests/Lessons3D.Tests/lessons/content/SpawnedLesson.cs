@@ -34,7 +34,9 @@ internal sealed class SpawnedLesson
 
     private static IEnumerable<Transform> Below(Transform t) => t.Children.SelectMany(c => Below(c).Prepend(c));
 
-    public void Play() => Road.Click("PlayBtn");
+    // The transport's own buttons, as the spawner bound them (the menu shows them only on the road).
+    public void Play() => Spawner.play!.OnClick.Raise();
+    public void Pause() => Spawner.pause!.OnClick.Raise();
     public void Click(string part) => Road.Click(Part(part));
 
     /// <summary>Presses a vertical slider's track at a fraction of its height and drags the handle to another, past the ends if asked.</summary>
