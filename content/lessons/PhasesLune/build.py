@@ -1,31 +1,10 @@
 """Les phases de la Lune: the moon goes round the earth in 30 days, one day a second, lit by the sun
 from the left; its lit half always faces the sun, and the part of it that the earth sees changes.
 Beside the orbit, the moon as seen from the earth, and the phase's name in Arabic."""
-import math
-
-from lessonkit import MeshBuilder, call, round_icon
+from lessonkit import call, hemisphere, round_icon
 
 EARTH, ORBIT = (0.2, 0, 0), 1.35
 EARTH_TEXTURE = "lessons/JourNuit/terre.png"
-
-
-def night_side(radius):
-    """The half of a sphere facing +x: the earth's night, laid over the globe."""
-    m = MeshBuilder()
-    rings, segments = 12, 24
-    rows = []
-    for i in range(rings + 1):
-        polar = math.pi * i / rings
-        row = []
-        for s in range(segments + 1):
-            a = -math.pi / 2 + math.pi * s / segments
-            n = (math.sin(polar) * math.cos(a), math.cos(polar), math.sin(polar) * math.sin(a))
-            row.append(m.vertex([radius * c for c in n], n, (s / segments, i / rings)))
-        rows.append(row)
-    for lo, hi in zip(rows, rows[1:]):
-        for s in range(segments):
-            m.quad(lo[s], lo[s + 1], hi[s + 1], hi[s])
-    return m.data()
 
 
 def build(L):
@@ -37,7 +16,7 @@ def build(L):
     beam = L.mat("Rayon", (1, 0.9, 0.5, 0.45), shader="Unlit", transparent=True)
     path = L.mat("Orbite", (0.8, 0.85, 1, 0.55), shader="Unlit", transparent=True)
     plaque = L.mat("PlaqueTitre", (0.04, 0.06, 0.1, 0.8), shader="Unlit", transparent=True)
-    night_mesh = L.mesh("Nuit", night_side(0.505))
+    night_mesh = L.mesh("Nuit", hemisphere(0.505))
     ring_mesh = L.mesh("Orbite", {"primitive": "Torus", "radius": ORBIT, "tube": 0.008, "segments": 96, "sides": 6})
     root = L.root
 

@@ -11,8 +11,8 @@ from .geometry import along, lerp, smoothstep
 from .lesson import Lesson
 from .materials import shared
 from .media import icon, picture, sox, sox_join
-from .meshes import MeshBuilder
+from .meshes import MeshBuilder, hemisphere
 from .nodes import Node, call
 
-__all__ = ["Clip", "Controller", "Lesson", "MeshBuilder", "Node", "Panel", "along", "call", "icon", "lerp", "picture", "r", "round_icon",
+__all__ = ["Clip", "Controller", "Lesson", "MeshBuilder", "Node", "Panel", "along", "call", "hemisphere", "icon", "lerp", "picture", "r", "round_icon",
            "shared", "smoothstep", "sox", "sox_join", "vec"]

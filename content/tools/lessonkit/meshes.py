@@ -1,6 +1,7 @@
 """Explicit meshes (a `*.mesh.json` with vertices, normals, uv and triangles), for shapes the
 primitives do not make: a cut-away cone, a hemisphere. Triangles are turned to face the way their
 vertices' normals point, so callers need not mind the winding."""
+import math
 
 
 class MeshBuilder:
@@ -28,3 +29,21 @@ class MeshBuilder:
 
     def data(self):
         return {"vertices": self.vertices, "normals": self.normals, "uv": self.uv, "triangles": self.triangles}
+
+
+def hemisphere(radius, rings=12, segments=24):
+    """The half of a sphere that faces +x (a night side to lay over a globe lit from -x)."""
+    m = MeshBuilder()
+    rows = []
+    for i in range(rings + 1):
+        polar = math.pi * i / rings
+        row = []
+        for s in range(segments + 1):
+            a = -math.pi / 2 + math.pi * s / segments
+            n = (math.sin(polar) * math.cos(a), math.cos(polar), math.sin(polar) * math.sin(a))
+            row.append(m.vertex([radius * c for c in n], n, (s / segments, i / rings)))
+        rows.append(row)
+    for lo, hi in zip(rows, rows[1:]):
+        for s in range(segments):
+            m.quad(lo[s], lo[s + 1], hi[s + 1], hi[s])
+    return m.data()

@@ -1,0 +1,96 @@
+"""Les éclipses: the moon goes round the earth in the sun's light. It stops where the three are in
+line: between the sun and the earth its shadow falls on the earth (an eclipse of the sun); behind
+the earth it passes through the earth's shadow and darkens (an eclipse of the moon)."""
+import math
+
+from lessonkit import call, hemisphere, round_icon
+
+EARTH, ORBIT, TILT = (0.5, 0.0, 0.0), 1.05, 20.0
+EARTH_D, MOON_D = 0.8, 0.27
+START, LENGTH, SOLAR, LUNAR = 120.0, 12.0, 2.0, 8.0   # the clip turns the moon 30 degrees a second
+EARTH_TEXTURE = "lessons/JourNuit/terre.png"
+
+
+def on_orbit(theta):
+    """The moon at angle theta: 180 between the sun and the earth, 0 behind the earth; the far side is higher."""
+    t, a = math.radians(theta), math.radians(TILT)
+    return (EARTH[0] + ORBIT * math.cos(t), EARTH[1] + ORBIT * math.sin(t) * math.sin(a), EARTH[2] + ORBIT * math.sin(t) * math.cos(a))
+
+
+def build(L):
+    earth_mat = L.mat("Terre", (1, 1, 1, 1), texture=EARTH_TEXTURE)
+    night = L.mat("Nuit", (0.0, 0.01, 0.06, 0.72), shader="Unlit", transparent=True)
+    moon_grey, moon_red = [0.85, 0.85, 0.82, 1], [0.55, 0.2, 0.12, 1]
+    moon_mat = L.mat("Lune", moon_grey)
+    sun = L.mat("Soleil", (1, 0.8, 0.25, 1), emission=(1, 0.62, 0.1))
+    halo = L.mat("Halo", (1, 0.88, 0.4, 0.4), shader="Unlit", transparent=True)
+    umbra = L.mat("Ombre", (0.3, 0.32, 0.42, 0.55), shader="Unlit", transparent=True)
+    spot = L.mat("Tache", (0.02, 0.02, 0.05, 0.85), shader="Unlit", transparent=True)
+    path = L.mat("Orbite", (0.8, 0.85, 1, 0.5), shader="Unlit", transparent=True)
+    night_mesh = L.mesh("Nuit", hemisphere(0.505))
+    ring_mesh = L.mesh("Orbite", {"primitive": "Torus", "radius": ORBIT, "tube": 0.007, "segments": 96, "sides": 6})
+    root = L.root
+    clip = L.clip("Eclipses", length=LENGTH)
+    rest = L.clip("Attente", length=1)
+
+    sun_obj = root.add("Soleil", (-3.2, 0.0, 0.4))
+    sun_obj.shape("Disque", "Sphere", sun, scale=1.6)
+    halo_node = sun_obj.shape("Halo", "Sphere", halo, scale=2.0)
+    clip.curve(halo_node, "scale", [[0, 2, 2, 2], [LENGTH / 4, 2.12, 2.12, 2.12], [LENGTH / 2, 2, 2, 2], [LENGTH * 3 / 4, 2.12, 2.12, 2.12],
+                                    [LENGTH, 2, 2, 2]], "smooth")
+
+    # The earth, its night away from the sun, and its shadow: a cone that narrows behind it.
+    earth = root.add("Terre", EARTH)
+    earth.shape("Globe", "Sphere", earth_mat, scale=EARTH_D)
+    earth.mesh("Nuit", night_mesh, night, scale=EARTH_D)
+    shadow_end = 2.0
+    earth_shadow = root.tube("Ombre de la Terre", EARTH, (EARTH[0] + shadow_end, 0, 0), EARTH_D * 0.98, umbra, kind="Cone")
+    root.mesh("Orbite", ring_mesh, path, EARTH, [-TILT, 0, 0])
+    # Where the moon's shadow meets the earth at the eclipse of the sun.
+    dark_spot = earth.shape("Ombre sur la Terre", "Sphere", spot, (-EARTH_D / 2 + 0.04, 0, 0), scale=0)
+    clip.curve(dark_spot, "scale", [[0, 0, 0, 0], [SOLAR - 0.45, 0, 0, 0], [SOLAR, 0.14, 0.22, 0.22], [SOLAR + 0.45, 0, 0, 0], [LENGTH, 0, 0, 0]],
+               "smooth")
+
+    # The moon and its shadow, which always points away from the sun.
+    start = on_orbit(START)
+    moon = root.add("Lune", start)
+    globe = moon.shape("Globe", "Sphere", moon_mat, scale=MOON_D)
+    moon.mesh("Nuit", night_mesh, night, scale=MOON_D)
+    reach = EARTH[0] - EARTH_D / 2 - on_orbit(180)[0] + 0.03
+    moon_shadow = moon.tube("Ombre de la Lune", (0, 0, 0), (reach, 0, 0), MOON_D * 0.96, umbra, kind="Cone")
+    keys = [[t * LENGTH / 24] + list(on_orbit(START + 15 * t)) for t in range(25)]
+    clip.curve(moon, "position", keys)
+    rest.curve(moon, "position", [[0] + list(start), [1] + list(start)])
+    # In the earth's shadow the moon is lit only by the light that the earth's air bends: it turns red.
+    clip.curve(globe, "colour._BaseColor", [[0] + moon_grey, [LUNAR - 0.7] + moon_grey, [LUNAR - 0.25] + moon_red, [LUNAR + 0.25] + moon_red,
+                                            [LUNAR + 0.7] + moon_grey, [LENGTH] + moon_grey])
+
+    # The eclipse's name while the animation stops at it.
+    names = root.add("Noms des éclipses")
+    for text, t in (("Éclipse de Soleil", SOLAR), ("Éclipse de Lune", LUNAR)):
+        n = names.label(text, (0.2, 1.25, -0.4), "Centre", colour=(1, 0.92, 0.6, 1), height=0.22)
+        n.active = False
+        clip.curve(n, "active", [[0, 0], [t - 0.4, 1], [t + 0.6, 0]], "constant")
+        rest.curve(n, "active", [[0, 0], [1, 0]], "constant")
+
+    controller = L.controller().parameter("Start", "Bool").state("Attente", rest).state("Eclipses", clip)
+    controller.transition("Attente", "Eclipses", [{"parameter": "Start", "mode": "true"}])
+    for t in (SOLAR, LUNAR):
+        clip.event(t, "Alert", "pause")
+    animator = L.animator(controller)
+
+    solaire = round_icon("eclipse-solaire", "#e09f3e", "circle 64,64 64,22", "fill #3a2a18 circle 76,58 76,22")
+    lunaire = round_icon("eclipse-lunaire", "#1d3557", "fill #c8553d circle 64,64 64,24", "fill #1d3557 circle 40,64 40,30")
+    panel = root.panel()
+    play = panel.button("Éclipse", solaire, "Éclipse")
+    player = root.comp("eclipse", PauseAnimator=animator, button=play.image, lunaire=lunaire, Solaire=solaire)
+    play.button.set(OnClick=[call(animator, "SetEnabled", True), call(player, "StartAnimate")])
+
+    legends = L.legends_group()
+    legends.label("Soleil", (-3.0, -1.05, -0.4), "Top")
+    legends.label("Terre", (EARTH[0] - 0.55, -0.85, -0.6), "Right", (EARTH[0] - 0.1, -0.3, -0.1))
+    legends.label("Lune", (-1.1, 0.85, -0.6), "Right", globe)
+    legends.label("Ombre de la Lune", (-0.1, 0.85, -0.6), "Left", moon_shadow)
+    legends.label("Ombre de la Terre", (1.55, -0.75, -0.6), "Left", (EARTH[0] + 1.3, 0, -0.05))
+
+    L.finish(animator, L.placement((0.1, 1.25, 0), scale=1.05), play_events=[call(player, "StartAnimate")])
