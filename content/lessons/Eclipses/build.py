@@ -3,12 +3,11 @@ line: between the sun and the earth its shadow falls on the earth (an eclipse of
 the earth it passes through the earth's shadow and darkens (an eclipse of the moon)."""
 import math
 
-from lessonkit import call, hemisphere, round_icon
+from lessonkit import call, round_icon, shared
 
 EARTH, ORBIT, TILT = (0.5, 0.0, 0.0), 1.05, 20.0
 EARTH_D, MOON_D = 0.8, 0.27
 START, LENGTH, SOLAR, LUNAR = 120.0, 12.0, 2.0, 8.0   # the clip turns the moon 30 degrees a second
-EARTH_TEXTURE = "lessons/JourNuit/terre.png"
 
 
 def on_orbit(theta):
@@ -18,31 +17,22 @@ def on_orbit(theta):
 
 
 def build(L):
-    earth_mat = L.mat("Terre", (1, 1, 1, 1), texture=EARTH_TEXTURE)
-    night = L.mat("Nuit", (0.0, 0.01, 0.06, 0.72), shader="Unlit", transparent=True)
     moon_grey, moon_red = [0.85, 0.85, 0.82, 1], [0.55, 0.2, 0.12, 1]
     moon_mat = L.mat("Lune", moon_grey)
-    sun = L.mat("Soleil", (1, 0.8, 0.25, 1), emission=(1, 0.62, 0.1))
-    halo = L.mat("Halo", (1, 0.88, 0.4, 0.4), shader="Unlit", transparent=True)
     umbra = L.mat("Ombre", (0.3, 0.32, 0.42, 0.55), shader="Unlit", transparent=True)
     spot = L.mat("Tache", (0.02, 0.02, 0.05, 0.85), shader="Unlit", transparent=True)
     path = L.mat("Orbite", (0.8, 0.85, 1, 0.5), shader="Unlit", transparent=True)
-    night_mesh = L.mesh("Nuit", hemisphere(0.505))
     ring_mesh = L.mesh("Orbite", {"primitive": "Torus", "radius": ORBIT, "tube": 0.007, "segments": 96, "sides": 6})
     root = L.root
     clip = L.clip("Eclipses", length=LENGTH)
     rest = L.clip("Attente", length=1)
 
-    sun_obj = root.add("Soleil", (-3.2, 0.0, 0.4))
-    sun_obj.shape("Disque", "Sphere", sun, scale=1.6)
-    halo_node = sun_obj.shape("Halo", "Sphere", halo, scale=2.0)
-    clip.curve(halo_node, "scale", [[0, 2, 2, 2], [LENGTH / 4, 2.12, 2.12, 2.12], [LENGTH / 2, 2, 2, 2], [LENGTH * 3 / 4, 2.12, 2.12, 2.12],
-                                    [LENGTH, 2, 2, 2]], "smooth")
+    halo_node = root.sun((-3.2, 0.0, 0.4), 1.6).halo
+    clip.curve(halo_node, "scale", [[0, 2.08, 2.08, 2.08], [LENGTH / 4, 2.2, 2.2, 2.2], [LENGTH / 2, 2.08, 2.08, 2.08],
+                                    [LENGTH * 3 / 4, 2.2, 2.2, 2.2], [LENGTH, 2.08, 2.08, 2.08]], "smooth")
 
     # The earth, its night away from the sun, and its shadow: a cone that narrows behind it.
-    earth = root.add("Terre", EARTH)
-    earth.shape("Globe", "Sphere", earth_mat, scale=EARTH_D)
-    earth.mesh("Nuit", night_mesh, night, scale=EARTH_D)
+    earth = root.lit_globe("Terre", EARTH, EARTH_D, shared("Terre"))
     shadow_end = 2.0
     earth_shadow = root.tube("Ombre de la Terre", EARTH, (EARTH[0] + shadow_end, 0, 0), EARTH_D * 0.98, umbra, kind="Cone")
     root.mesh("Orbite", ring_mesh, path, EARTH, [-TILT, 0, 0])
@@ -53,9 +43,8 @@ def build(L):
 
     # The moon and its shadow, which always points away from the sun.
     start = on_orbit(START)
-    moon = root.add("Lune", start)
-    globe = moon.shape("Globe", "Sphere", moon_mat, scale=MOON_D)
-    moon.mesh("Nuit", night_mesh, night, scale=MOON_D)
+    moon = root.lit_globe("Lune", start, MOON_D, moon_mat)
+    globe = moon.globe
     reach = EARTH[0] - EARTH_D / 2 - on_orbit(180)[0] + 0.03
     moon_shadow = moon.tube("Ombre de la Lune", (0, 0, 0), (reach, 0, 0), MOON_D * 0.96, umbra, kind="Cone")
     keys = [[t * LENGTH / 24] + list(on_orbit(START + 15 * t)) for t in range(25)]

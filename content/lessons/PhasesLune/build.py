@@ -1,38 +1,28 @@
 """Les phases de la Lune: the moon goes round the earth in 30 days, one day a second, lit by the sun
 from the left; its lit half always faces the sun, and the part of it that the earth sees changes.
 Beside the orbit, the moon as seen from the earth, and the phase's name in Arabic."""
-from lessonkit import call, hemisphere, round_icon
+from lessonkit import call, round_icon, shared
 
 EARTH, ORBIT = (0.2, 0, 0), 1.35
-EARTH_TEXTURE = "lessons/JourNuit/terre.png"
 
 
 def build(L):
-    earth_mat = L.mat("Terre", (1, 1, 1, 1), texture=EARTH_TEXTURE)
-    night = L.mat("Nuit", (0.0, 0.01, 0.06, 0.72), shader="Unlit", transparent=True)
     moon_mat = L.mat("Lune", (0.86, 0.86, 0.82, 1), shader="MoonPhase", vectors={"Vector3_BB28AB1D": [0.25, 0, -1, 0]})
-    sun = L.mat("Soleil", (1, 0.8, 0.25, 1), emission=(1, 0.62, 0.1))
-    halo = L.mat("Halo", (1, 0.88, 0.4, 0.4), shader="Unlit", transparent=True)
     beam = L.mat("Rayon", (1, 0.9, 0.5, 0.45), shader="Unlit", transparent=True)
     path = L.mat("Orbite", (0.8, 0.85, 1, 0.55), shader="Unlit", transparent=True)
     plaque = L.mat("PlaqueTitre", (0.04, 0.06, 0.1, 0.8), shader="Unlit", transparent=True)
-    night_mesh = L.mesh("Nuit", hemisphere(0.505))
     ring_mesh = L.mesh("Orbite", {"primitive": "Torus", "radius": ORBIT, "tube": 0.008, "segments": 96, "sides": 6})
     root = L.root
 
     # The sun far on the left; its light comes along +x.
-    sun_obj = root.add("Soleil", (-2.75, 0.2, 0.9))
-    sun_obj.shape("Disque", "Sphere", sun, scale=1.0)
-    halo_node = sun_obj.shape("Halo", "Sphere", halo, scale=1.3)
+    halo_node = root.sun((-2.75, 0.2, 0.9), 1.0).halo
     beams = root.add("Lumière du Soleil")
     for i, (y, z) in enumerate(((0.4, -0.5), (0.0, -0.4), (0.25, 0.4))):
         beams.tube(f"Rayon {i + 1}", (-1.85, y, z), (-1.15, y, z), 0.03, beam)
         beams.tube(f"Pointe {i + 1}", (-1.15, y, z), (-0.98, y, z), 0.08, beam, kind="Cone")
 
     # The earth turns once a day; its night side stays away from the sun.
-    earth = root.add("Terre", EARTH)
-    globe = earth.shape("Globe", "Sphere", earth_mat, rot=[0, 0, 0], scale=0.62)
-    earth.mesh("Nuit", night_mesh, night, scale=0.62)
+    globe = root.lit_globe("Terre", EARTH, 0.62, shared("Terre")).globe
     root.mesh("Orbite", ring_mesh, path, EARTH)
 
     # The moon's orbit: MoonPhases turns it (world angles (90, 0, 90 + 12 per day)), so under a plane

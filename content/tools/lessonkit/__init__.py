@@ -3,7 +3,7 @@
 A lesson module (content/lessons/<Name>/build.py) defines `build(L)`, where L is a `Lesson`;
 content/tools/build_lessons.py runs it and writes the files. See content/lessons/README.md.
 """
-from . import controls, legends, shapes  # noqa: F401  (they add their methods to Node)
+from . import astres, controls, legends, shapes  # noqa: F401  (they add their methods to Node)
 from .animation import Clip, Controller
 from .controls import Panel, round_icon
 from .files import r, vec

@@ -43,6 +43,10 @@ LIBRARY = {
     "Bois": spec((0.62, 0.42, 0.24, 1)),
     "Eau": spec((0.2, 0.5, 0.9, 0.55), transparent=True),
     "Etoile": spec((0.9, 0.92, 1, 1), shader="Unlit"),
+    "Soleil": spec((1, 0.8, 0.25, 1), emission=(1, 0.62, 0.1)),
+    "Halo solaire": spec((1, 0.88, 0.4, 0.4), shader="Unlit", transparent=True),
+    "Nuit": spec((0.0, 0.01, 0.06, 0.72), shader="Unlit", transparent=True),                # night sides of globes
+    "Terre": spec((1, 1, 1, 1), texture="lessons/JourNuit/terre.png"),                    # the day-and-night lesson's map
 }
 
 
