@@ -27,9 +27,10 @@ def build(L):
     clip = L.clip("Eclipses", length=LENGTH)
     rest = L.clip("Attente", length=1)
 
-    halo_node = root.sun((-3.2, 0.0, 0.4), 1.6).halo
-    clip.curve(halo_node, "scale", [[0, 2.08, 2.08, 2.08], [LENGTH / 4, 2.2, 2.2, 2.2], [LENGTH / 2, 2.08, 2.08, 2.08],
-                                    [LENGTH * 3 / 4, 2.2, 2.2, 2.2], [LENGTH, 2.08, 2.08, 2.08]], "smooth")
+    root.night_sky((0, 0.0, 3.5), (17, 11))
+    halo_node = root.sun((-3.0, 0.0, 0.4), 1.5).halo
+    clip.curve(halo_node, "scale", [[0, 1.95, 1.95, 1.95], [LENGTH / 4, 2.07, 2.07, 2.07], [LENGTH / 2, 1.95, 1.95, 1.95],
+                                    [LENGTH * 3 / 4, 2.07, 2.07, 2.07], [LENGTH, 1.95, 1.95, 1.95]], "smooth")
 
     # The earth, its night away from the sun, and its shadow: a cone that narrows behind it.
     earth = root.lit_globe("Terre", EARTH, EARTH_D, shared("Terre"))
@@ -76,10 +77,10 @@ def build(L):
     play.button.set(OnClick=[call(animator, "SetEnabled", True), call(player, "StartAnimate")])
 
     legends = L.legends_group()
-    legends.label("Soleil", (-3.0, -1.05, -0.4), "Top")
+    legends.label("Soleil", (-2.8, -0.95, -0.4), "Top")
     legends.label("Terre", (EARTH[0] - 0.55, -0.85, -0.6), "Right", (EARTH[0] - 0.1, -0.3, -0.1))
     legends.label("Lune", (-1.1, 0.85, -0.6), "Right", globe)
     legends.label("Ombre de la Lune", (-0.1, 0.85, -0.6), "Left", moon_shadow)
     legends.label("Ombre de la Terre", (1.55, -0.75, -0.6), "Left", (EARTH[0] + 1.3, 0, -0.05))
 
-    L.finish(animator, L.placement((0.1, 1.25, 0), scale=1.05), play_events=[call(player, "StartAnimate")])
+    L.finish(animator, L.placement((0.05, 1.25, 0), scale=0.92), play_events=[call(player, "StartAnimate")])

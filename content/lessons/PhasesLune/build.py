@@ -15,6 +15,7 @@ def build(L):
     root = L.root
 
     # The sun far on the left; its light comes along +x.
+    root.night_sky((0, 0.4, 3.5), (17, 10))
     halo_node = root.sun((-2.75, 0.2, 0.9), 1.0).halo
     beams = root.add("Lumière du Soleil")
     for i, (y, z) in enumerate(((0.4, -0.5), (0.0, -0.4), (0.25, 0.4))):
@@ -64,10 +65,10 @@ def build(L):
     orbit.comp("MoonPhases", tooltip=tooltip, animator=animator)
 
     legends = L.legends_group()
-    legends.label("Soleil", (-2.7, -0.5, 0.2), "Top")
+    legends.label("Soleil", (-2.5, -0.5, 0.2), "Top")
     legends.label("Lumière du Soleil", (-1.45, 0.85, -0.6), "Bottom", (-1.4, 0.4, -0.5))
     legends.label("Terre", (EARTH[0] + 0.15, 0.72, -0.6), "Bottom", (EARTH[0] + 0.05, 0.3, -0.05))
     legends.label("Lune", (EARTH[0] - 1.1, 0.62, -0.6), "Right", moon)
-    legends.label("Orbite de la Lune", (EARTH[0] + 0.75, -0.62, -1.0), "Left", (EARTH[0] + 0.95, 0, -0.95))
+    legends.label("Orbite de la Lune", (EARTH[0] + 0.45, -0.62, -1.0), "Left", (EARTH[0] + 0.95, 0, -0.95))
 
-    L.finish(animator, L.placement((0, 0.95, -1.2), scale=1.08), play_events=[call(player, "StartAnimate")])
+    L.finish(animator, L.placement((0, 1.0, -1.2), scale=0.95), play_events=[call(player, "StartAnimate")])

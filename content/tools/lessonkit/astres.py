@@ -1,5 +1,8 @@
-"""Sky bodies that the earth-and-space lessons show alike: the sun with its halo, and a globe lit
-from the left (-x) with its night side laid over it (the night does not turn with the globe)."""
+"""Sky bodies that the earth-and-space lessons show alike: the sun with its halo, a globe lit from
+the left (-x) with its night side laid over it (the night does not turn with the globe), and the
+night sky behind them, which the menu's pale background would not give."""
+import random
+
 from .files import out
 from .materials import shared
 from .meshes import hemisphere
@@ -30,5 +33,17 @@ def lit_globe(parent, name, pos, diameter, mat):
     return n
 
 
+def night_sky(parent, pos, size, seed=5, stars=70):
+    """A dark wall of sky facing the viewer (-z), `size` (width, height), with stars on it."""
+    n = parent.add("Ciel", pos)
+    n.shape("Fond", "Quad", shared("Ciel"), scale=[size[0], size[1], 1])
+    rng = random.Random(seed)
+    for i in range(stars):
+        n.shape(f"Étoile {i + 1}", "Sphere", shared("Etoile"), (rng.uniform(-0.48, 0.48) * size[0], rng.uniform(-0.48, 0.48) * size[1], -0.02),
+                scale=rng.uniform(0.02, 0.05))
+    return n
+
+
 Node.sun = sun
+Node.night_sky = night_sky
 Node.lit_globe = lit_globe

@@ -46,6 +46,7 @@ LIBRARY = {
     "Soleil": spec((1, 0.8, 0.25, 1), emission=(1, 0.62, 0.1)),
     "Halo solaire": spec((1, 0.88, 0.4, 0.4), shader="Unlit", transparent=True),
     "Nuit": spec((0.0, 0.01, 0.06, 0.72), shader="Unlit", transparent=True),                # night sides of globes
+    "Ciel": spec((0.05, 0.07, 0.14, 1), shader="Unlit"),                                  # the night sky behind
     "Terre": spec((1, 1, 1, 1), texture="lessons/JourNuit/terre.png"),                    # the day-and-night lesson's map
 }
 
