@@ -34,13 +34,16 @@ class Panel:
         self.column.comp("ColumnLayout", Spacing=8, PaddingTop=10, PaddingBottom=10, Alignment="Centre", FitToContent=True)
         self.width = width
 
-    def button(self, name, icon, caption, on_click=(), size=(130, 92)):
+    def button(self, name, icon, caption, on_click=(), size=(130, 92), icon_scale=None):
         """A button with its icon and French caption; returns the button's node (its Icon child is
-        `node.icon`, the Button component `node.button`)."""
+        `node.icon`, the Button component `node.button`). The icon turns and scales about its centre;
+        `icon_scale` gives it that local scale at the same size on screen (a controller whose pulse
+        stops at a rest scale of its own)."""
         b = self.column.add(name)
         rect(b, (0.5, 0.5), (0.5, 0.5), (0.5, 0.5), size)
-        ic = b.add("Icon")
-        rect(ic, (0.5, 1), (0.5, 1), (0.5, 1), (56, 56), (0, -4))
+        ic = b.add("Icon", scale=icon_scale)
+        side = 56 / (icon_scale or 1)
+        rect(ic, (0.5, 1), (0.5, 1), (0.5, 0.5), (side, side), (0, -32))
         image = ic.comp("Image", Colour="#FFFFFF", Sprite=icon)
         b.button = b.comp("Button", TargetGraphic=image, OnClick=list(on_click))
         cap = b.add("Caption")
