@@ -60,7 +60,10 @@ public class LessonModelTests
         spawner.restart.OnClick.Raise();
         host.Step(3);
         Assert.False(meta.animator.Enabled);
-        foreach (var (t, (position, rotation, scale)) in Pose(spawner.instance))
+        // What the animator poses goes back; tweens and the lesson's own state (a pulsing hint) are not the transport's.
+        var posed = meta.animator.Controller!.States.Where(s => s.Clip != null).SelectMany(s => s.Clip!.Curves)
+            .Select(c => c.Path.Length == 0 ? meta.animator.Transform : meta.animator.Transform.Find(c.Path)).ToHashSet();
+        foreach (var (t, (position, rotation, scale)) in Pose(spawner.instance).Where(kv => posed.Contains(kv.Key)))
         {
             var (p0, r0, s0) = first[t];
             Assert.True(Vector3.Distance(position, p0) < 1e-3f && Vector3.Distance(scale, s0) < 1e-3f
