@@ -212,4 +212,4 @@ def build(L):
         legends.label(text, at, anchor, target, height=0.12)
 
     animator = L.animator(controller)
-    L.finish(animator, L.placement((-0.15, 1.3, 0), scale=1.15))
+    L.finish(animator, L.placement((-0.25, 1.35, 0), scale=1.05))

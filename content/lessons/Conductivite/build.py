@@ -113,4 +113,4 @@ def build(L):
         legends.label(text, at, anchor, target, height=0.12)
 
     animator = L.animator(controller)
-    L.finish(animator, L.placement((0, 1.3, 0), scale=1.55))
+    L.finish(animator, L.placement((0, 1.35, 0), scale=1.4))

@@ -249,8 +249,8 @@ def build(L):
         ("Surface rugueuse", (-1.0, 1.42, -0.4), "Bottom", ramp_rough), ("Surface lisse", (0.95, 1.42, -0.4), "Bottom", ramp_smooth),
         ("Bloc de bois", (-2.15, 1.15, -0.4), "Bottom", block_rough), ("Plan incliné", (-0.1, 1.15, -0.4), "Bottom", ramp_smooth),
         ("Bateau", (-1.9, -0.2, -0.4), "Bottom", boat), ("Eau", (0.2, -0.2, -0.4), "Bottom", water_node),
-        ("Poulie", (2.05, -0.2, -0.4), "Left", pulley), ("Masse", (2.05, -0.95, -0.4), "Left", mass_block),
+        ("Poulie", (1.62, -0.22, -0.4), "Bottom", pulley), ("Masse", (1.9, -0.95, -0.4), "Left", mass_block),
     ]:
         legends.label(text, at, anchor, target, height=0.12)
 
-    L.finish(slide_anim, L.placement((-0.45, 1.35, 0), scale=1.3), play_events=[call(gliss, "StartAnimate")])
+    L.finish(slide_anim, L.placement((-0.4, 1.5, 0), scale=1.2), play_events=[call(gliss, "StartAnimate")])

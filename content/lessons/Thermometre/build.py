@@ -105,7 +105,7 @@ def build(L):
     label(legends, "Colonne de mercure", (-0.45, 0.25, -0.35), "Right", bar)
     label(legends, "Réservoir", (-0.45, -0.35, -0.35), "Right", reservoir)
     label(legends, "Eau chaude", (-1.55, 0.42, -0.6), "Bottom", hot_water_node)
-    label(legends, "Eau glacée", (1.55, 0.2, -0.6), "Bottom", cold_water_node)
+    label(legends, "Eau glacée", (1.6, -0.02, -0.6), "Bottom", cold_water_node)
 
     animator = L.animator(controller)
-    L.finish(animator, L.placement((0, 1.3, 0), scale=1.4), play_events=[call(vapour.get("ParticleSystem"), "Play")])
+    L.finish(animator, L.placement((0, 1.45, 0), scale=1.3), play_events=[call(vapour.get("ParticleSystem"), "Play")])

@@ -21,7 +21,9 @@ public class ConductiviteLessonTests
         Assert.True(slot.placeholder!.ActiveSelf);
         Assert.False(slot.pointLight!.Enabled);
 
-        lesson.Drag(0, alcohol, seat + new Vector3(0, 0.6f, 0), seat);
+        // Lifted off the shelf, carried over the seat, lowered between the electrodes.
+        var up = new Vector3(0, 0.9f, 0);
+        lesson.Drag(0, alcohol, alcohol.Transform.Position + up, seat + up, seat);
         Assert.Same(alcohol, slot.InsideTrigger);
         Assert.Equal((CircuitElectrique_liquide.BulbUnlit, false, (1, 0)), (bulb(), slot.pointLight.Enabled, verdicts()));
         lesson.Host.StepSeconds(0.3f);
@@ -30,7 +32,7 @@ public class ConductiviteLessonTests
         Timeline.Near(seat, alcohol.Transform.Position, 1e-3f);
         Assert.False(slot.placeholder.ActiveSelf);
 
-        lesson.Drag(1, salt, seat + new Vector3(0, 0.6f, 0), seat);
+        lesson.Drag(1, salt, salt.Transform.Position + up, seat + up, seat);
         Assert.Equal((CircuitElectrique_liquide.BulbLit, true, (1, 1)), (bulb(), slot.pointLight.Enabled, verdicts()));
         // Displaced to the salt water's shelf spot, the alcohol has left the slot, and every exit empties it.
         Assert.Null(slot.InsideTrigger);
