@@ -13,7 +13,7 @@ def scale_height(celsius):
 
 def thermometer(L, parent, pos):
     glass = shared("Verre")
-    mercury = L.mat("Mercure", (0.3, 0.33, 0.4, 1), emission=(0.05, 0.05, 0.07))
+    mercury = L.mat("Mercure", (0.22, 0.25, 0.32, 1), emission=(0.04, 0.04, 0.06))
     plate = L.mat("Plaque", (0.97, 0.95, 0.88, 1))
     ink = L.mat("Encre", (0.12, 0.14, 0.2, 1))
     frame = L.mat("Monture", (0.25, 0.42, 0.72, 1))
@@ -25,8 +25,8 @@ def thermometer(L, parent, pos):
     tube = t.shape("Tube", "Cylinder", glass, (0, (0.05 + top) / 2, 0), scale=[0.075, (top - 0.05) / 2, 0.075])
     t.shape("Bouchon", "Sphere", glass, (0, top, 0), scale=0.075)
     column = t.add("Colonne", (0, COLUMN_BOTTOM, 0), scale=[1, 0.7, 1])
-    bar = column.shape("Mercure", "Cylinder", mercury, (0, 0.5, 0), scale=[0.036, 0.5, 0.036])
-    t.shape("Col", "Cylinder", mercury, (0, 0.04, 0), scale=[0.036, 0.04, 0.036])
+    bar = column.shape("Mercure", "Cylinder", mercury, (0, 0.5, 0), scale=[0.046, 0.5, 0.046])
+    t.shape("Col", "Cylinder", mercury, (0, 0.04, 0), scale=[0.046, 0.04, 0.046])
 
     board = t.add("Échelle", (0, 0, 0.05))
     back = board.shape("Plaque", "Cube", plate, (0, (0.1 + top + 0.06) / 2, 0), scale=[0.34, top - 0.04, 0.02])
