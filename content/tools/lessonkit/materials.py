@@ -6,12 +6,13 @@ SHARED_DIR = "lessons/shared"
 
 
 def spec(colour, shader="Lit", transparent=False, emission=None, floats=None, texture=None, keywords=None, instanced=False,
-         vectors=None):
+         vectors=None, emission_on=True):
+    """emission_on=False: the emission colour is set but its keyword is left off (a lamp that lessons light by code)."""
     s = {"shader": shader}
     if transparent:
         s["transparent"] = True
     kw = list(keywords or [])
-    if emission is not None and "_EMISSION" not in kw:
+    if emission is not None and emission_on and "_EMISSION" not in kw:
         kw.append("_EMISSION")
     if kw:
         s["keywords"] = kw
