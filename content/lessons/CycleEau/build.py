@@ -36,7 +36,7 @@ def build(L):
     wind_arrow = L.mat("FlecheVent", (0.35, 0.45, 0.6, 0.9), shader="Unlit", transparent=True)
     rain_arrow = L.mat("FlechePluie", (0.55, 0.75, 1, 0.9), shader="Unlit", transparent=True)
     length, ended = 12.0, 6.0
-    clip, rest = L.clip(length=length, end="hold"), L.clip("Attente", length=1)
+    clip = L.clip(length=length, end="hold")
     root = L.root
 
     # The torrent runs down the mountain's front-left slope, just above its surface.
@@ -95,8 +95,6 @@ def build(L):
     cloud_scale = [[0, 0.35], [1.5, 0.35], [4.0, 1.0], [length, 1.0]]
     clip.curve(cloud_obj, "position", cloud_pos, "linear")
     clip.curve(cloud_obj, "scale", [[t, s, s, s] for t, s in cloud_scale], "linear")
-    rest.curve(cloud_obj, "position", [[0] + list(start), [1] + list(start)])
-    rest.curve(cloud_obj, "scale", [[0, 0.35, 0.35, 0.35], [1, 0.35, 0.35, 0.35]])
     white, grey = [0.97, 0.97, 1, 0.92], [0.56, 0.6, 0.68, 0.96]
     for p in puff_nodes:
         clip.curve(p, "colour._BaseColor", [[0] + white, [4.6] + white, [ended] + grey, [length] + grey])
@@ -154,10 +152,10 @@ def build(L):
     offset = 0.5
     cloud_label = legends.label("Nuage", (start[0], start[1] + offset * 0.6, -0.4), "Bottom")
     clip.curve(cloud_label, "position", [[k[0], k[1], k[2] + offset * (0.6 if k[0] in (0, 1.5) else 1), -0.4] for k in cloud_pos])
-    rest.curve(cloud_label, "position", [[0, start[0], start[1] + offset * 0.6, -0.4], [1, start[0], start[1] + offset * 0.6, -0.4]])
 
     # The cycle runs from its button (or Play): the button pulses until the cloud has reached the mountain.
-    controller = L.controller().parameter("Start", "Bool").parameter("Reset", "Trigger").state("Attente", rest).state("Cycle", clip)
+    # The clip is the only state, so that a run the transport restarts always reaches "Ended" again.
+    controller = L.controller().parameter("Start", "Bool").parameter("Reset", "Trigger").state("Cycle", clip)
     controller.transition("any", "Cycle", [{"parameter": "Reset"}])
     clip.event(0.02, "Alert", "Started").event(ended, "Alert", "Ended")
     animator = L.animator(controller)

@@ -51,6 +51,21 @@ public class CycleEauLessonTests
         Assert.Empty(lesson.Host.Messages(LogLevel.Warning));
     }
 
+    [Fact]
+    public void A_cycle_the_transport_restarts_half_way_runs_again_to_its_rain_on_Play()
+    {
+        var lesson = new SpawnedLesson("CycleEau");
+        var rain = lesson.Part<ParticleSystem>("Pluie");
+        lesson.Click("Cycle");
+        lesson.Host.StepSeconds(2f);
+        lesson.Spawner.restart!.OnClick.Raise();
+        lesson.Host.Step(3);
+        lesson.Play();
+        lesson.Host.StepSeconds(6.5f);
+        Assert.True(rain.SceneObject.ActiveSelf && rain.IsEmitting);
+        Assert.Equal(new Vector3(Rest), lesson.Part("Cycle").Transform.Find("Icon")!.LocalScale);
+    }
+
     [Theory]
     [InlineData("Mer", "Mer")]
     [InlineData("Rivière", "Riviere")]
