@@ -39,7 +39,7 @@ def sperm(parent, name, mats, pos, angle, phase, clip):
 
 def hand_3d(parent, skin, cuff):
     """A pointing hand, index finger along +x, built large under its own scale of 0.06 (the pulse swings it to 0.07)."""
-    hand = parent.add("Main d'aide", (2.55, 0.15, -0.6), [0, 0, 12], 0.06)
+    hand = parent.add("Main d'aide", (2.75, 0.15, -0.6), [0, 0, 12], 0.06)
     fist = hand.add("Poing", scale=1.6)
     fist.shape("Paume", "Sphere", skin, (0, 0, 0), scale=[3.2, 3.0, 1.6])
     fist.shape("Index", "Capsule", skin, (2.9, 0.75, 0), [0, 0, 90], [0.85, 1.6, 0.85])
