@@ -56,8 +56,13 @@ def earth_texture(L):
 
 def build(L):
     texture = earth_texture(L)
-    start_turn, length = -45.0, 10.0
-    globe = L.mat("Terre", (1, 1, 1, 1), shader="DayNight", floats={"Vector1_4385052A": round(-0.25 - start_turn / 360, 4)}, texture=texture)
+    start_turn, length, tilt = 45.0, 10.0, 23.4
+    # The axis leans in the picture towards the sun (the June solstice); the day-and-night shader
+    # then needs the sun's height above the equator in the globe's own space.
+    sun_height = round(math.sin(math.radians(tilt)), 4)
+    globe = L.mat("Terre", (1, 1, 1, 1), shader="DayNight", floats={"Vector1_4385052A": round(-start_turn / 360, 4), "_SunHeight": sun_height},
+                  texture=texture)
+    polar_globe = L.mat("TerrePolaire", (1, 1, 1, 1), shader="DayNight", floats={"Vector1_4385052A": 0, "_SunHeight": 0}, texture=texture)
     sun = L.mat("Soleil", (1, 0.78, 0.22, 1), emission=(1, 0.6, 0.08))
     halo = L.mat("Halo", (1, 0.88, 0.38, 0.55), shader="Unlit", transparent=True)
     corona = L.mat("Couronne", (1, 0.8, 0.3, 0.12), shader="Unlit", transparent=True)
@@ -75,21 +80,31 @@ def build(L):
     clip, controller = L.animation(length)
     root = L.root
 
-    sun_pos, earth_pos, radius, tilt = (-2.6, 0.2, 0.0), (1.3, 0.2, 0.0), 0.95, -23.4
-    sun_obj = root.add("Soleil", sun_pos)
+    sun_pos, earth_pos, radius = (-2.6, 0.2, 0.0), (1.3, 0.2, 0.0), 0.95
+    # Tilting the device swings the scene about the earth. At rest (lying flat) the tilt camera
+    # pitches it by its full range, so the view is authored turned back by as much.
+    pitch_at_rest = 30.0
+    view = root.add("Vue", earth_pos, [-pitch_at_rest, 0, 0])
+    scene = view.add("Scène", [-c for c in earth_pos])
+
+    sun_obj = scene.add("Soleil", sun_pos)
     sun_obj.shape("Disque", "Sphere", sun, scale=1.5)
     halo_node = sun_obj.shape("Halo", "Sphere", halo, scale=1.95)
     sun_obj.shape("Couronne", "Sphere", corona, scale=2.5)
     sun_obj.light("Lumière", "Point", (1, 0.9, 0.7), 0.8, pos=(1.4, 0.3, -1.0), range_=6)
     clip.curve(halo_node, "scale", [[0, 1.95, 1.95, 1.95], [2.5, 2.1, 2.1, 2.1], [5, 1.95, 1.95, 1.95], [7.5, 2.1, 2.1, 2.1],
                                     [10, 1.95, 1.95, 1.95]], "smooth")
-    beams = root.add("Lumière du Soleil")
+    beams = scene.add("Lumière du Soleil")
     for i, y in enumerate((0.85, 0.2, -0.45)):
         beams.tube(f"Rayon {i + 1}", (-1.7, y, -0.05),
                    (earth_pos[0] - 1.05 * math.sqrt(max(0.0, radius ** 2 - (y - earth_pos[1]) ** 2)), y, -0.05), 0.035, beam)
 
-    earth = root.add("Terre", earth_pos, [tilt, 0, 0])
-    globe_obj = earth.mesh("Globe", globe_mesh, globe, rot=[0, start_turn, 0], scale=2 * radius)
+    # The earth: its axis leans by the tilt in the picture; below it the globe's frame faces the
+    # sun, so the globe's own angle is the angle that the day-and-night shading reads.
+    earth = scene.add("Terre", earth_pos, [0, 0, tilt])
+    towards_sun = earth.add("Méridien", rot=[0, -90, 0])
+    globe_obj = towards_sun.mesh("Globe", globe_mesh, globe, rot=[0, start_turn, 0], scale=2 * radius)
+    globe_obj.comp("nightCycle", earth=globe_obj)
     # The pin on France, on the unit sphere of the globe's mesh (u = 0 at longitude -180, v = 0 south).
     lat, lon = math.radians(46.5), math.radians(2.5)
     theta = math.pi + lon
@@ -101,31 +116,47 @@ def build(L):
     earth.shape("Pôle Nord", "Sphere", axis, (0, 1.38, 0), scale=0.07)
     earth.shape("Pôle Sud", "Sphere", axis, (0, -1.38, 0), scale=0.07)
     clip.curve(globe_obj, "rotation.y", [[0, start_turn], [length, start_turn - 360]])
-    clip.curve(globe_obj, "material.Vector1_4385052A", [[0, -0.25 - start_turn / 360], [length, -0.25 - (start_turn - 360) / 360]])
     # Sunset at a quarter turn from noon; sunrise, behind the globe, half a turn later.
-    sunset = (90 + start_turn) / 360 * length
+    sunset = (90 - start_turn) / 360 * length
     sunrise = sunset + length / 2
     clip.curve(pin_head, "colour._BaseColor", [[0] + day_colour, [sunset - 0.25] + day_colour, [sunset + 0.25] + night_colour,
                                                [sunrise - 0.25] + night_colour, [sunrise + 0.25] + day_colour, [length] + day_colour])
 
+    # The earth seen from above the North Pole: it turns anticlockwise, the half facing the sun lit.
+    polar_pos, polar_radius = (-0.5, 1.6, -0.2), 0.3
+    polar = scene.add("Vue du pôle Nord", polar_pos)
+    turning = polar.add("Rotation polaire", rot=[0, 0, -start_turn])
+    # The globe's pole faces the viewer, and its own frame is such that the angle about the view
+    # axis is the one the shading reads.
+    polar_obj = turning.mesh("Globe polaire", globe_mesh, polar_globe, rot=[0, 270, 90], scale=2 * polar_radius)
+    polar_obj.comp("nightCycle_va", earth=turning)
+    polar.shape("Pôle", "Sphere", axis, (0, 0, -polar_radius - 0.01), scale=0.045)
+    clip.curve(turning, "rotation.z", [[0, -start_turn], [length, 360 - start_turn]])
+
     random.seed(11)
-    stars = root.add("Étoiles")
+    stars = scene.add("Étoiles")
     for i in range(45):
         stars.shape(f"Étoile {i + 1}", "Sphere", star, (random.uniform(-5.5, 5.5), random.uniform(-2.2, 3.2), random.uniform(2.5, 4.0)),
                     scale=random.uniform(0.025, 0.06))
 
-    # Legends: the two halves, the axis with the sense of rotation, the sun and the earth.
-    legends = L.legends_group()
-    marks = legends.add("Repères de la Terre", earth_pos, [tilt, 0, 0])
+    # Legends: the two halves, the axis with the sense of rotation, the sun, the earth and France.
+    legends = L.legends_group(scene)
+    marks = legends.add("Repères de la Terre", earth_pos, [0, 0, tilt])
     ring = marks.add("Sens de rotation", (0, 1.08, 0))
     ring.mesh("Anneau", ring_mesh, arrow)
-    ring.shape("Pointe", "Cone", arrow, (0, 0, -0.3), (0, 0, -90), [0.08, 0.14, 0.08])
-    top = (earth_pos[0], earth_pos[1] + 1.38 * math.cos(math.radians(tilt)), 1.38 * math.sin(math.radians(tilt)))
+    # The head sits on the ring's front right, clear of the axis, pointing west to east.
+    phi = 50
+    ring.shape("Pointe", "Cone", arrow, (0.3 * math.sin(math.radians(phi)), 0, -0.3 * math.cos(math.radians(phi))), (0, -phi, -90),
+               [0.08, 0.14, 0.08])
+    top = (earth_pos[0] - 1.38 * math.sin(math.radians(tilt)), earth_pos[1] + 1.38 * math.cos(math.radians(tilt)), 0)
     legends.label("Jour", (earth_pos[0] - 0.5, earth_pos[1] - 0.05, -1.1), "Centre", plaque=day_plaque, colour=(1, 0.95, 0.75, 1))
     legends.label("Nuit", (earth_pos[0] + 0.5, earth_pos[1] - 0.05, -1.1), "Centre", plaque=night_plaque, colour=(0.8, 0.86, 1, 1))
-    legends.label("Axe de rotation", (2.6, 1.85, -0.6), "Left", top)
+    legends.label("Axe de rotation", (2.35, 1.9, -0.6), "Left", top)
+    legends.label("France", (0.05, -0.95, -1.0), "Right", pin_head)
     legends.label("Soleil", (sun_pos[0], sun_pos[1] - 1.35, -0.8), "Top")
     legends.label("Terre", (earth_pos[0], earth_pos[1] - 1.45, -0.8), "Top")
+    legends.label("Vue du pôle Nord", (polar_pos[0], polar_pos[1] + polar_radius + 0.12, -0.6), "Bottom")
 
     animator = L.animator(controller)
+    view.comp("GravityCamera", target=earth)
     L.finish(animator, L.placement((0, 1.35, 0), scale=0.95))

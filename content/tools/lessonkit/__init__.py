@@ -10,8 +10,8 @@ from .files import r, vec
 from .geometry import along, lerp, smoothstep
 from .lesson import Lesson
 from .materials import shared
-from .media import icon, picture, sox, sox_join
+from .media import icon, narration, picture, sox, sox_join
 from .nodes import Node, call
 
-__all__ = ["Clip", "Controller", "Lesson", "Node", "Panel", "along", "call", "icon", "lerp", "picture", "r", "round_icon",
+__all__ = ["Clip", "Controller", "Lesson", "Node", "Panel", "along", "call", "icon", "lerp", "narration", "picture", "r", "round_icon",
            "shared", "smoothstep", "sox", "sox_join", "vec"]

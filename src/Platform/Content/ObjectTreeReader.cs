@@ -248,8 +248,8 @@ internal sealed class ObjectTreeReader
         if (type == typeof(SceneObject)) return ReadObjectReference(e, obj, field);
         if (typeof(Component).IsAssignableFrom(type)) return ReadComponentReference(e, type, obj, field);
         if (type == typeof(EventList)) return ReadEventList(e, (current as EventList) ?? new EventList(), null, obj, field);
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(EventList<>))
-            return ReadEventList(e, current ?? Activator.CreateInstance(type)!, type.GetGenericArguments()[0], obj, field);
+        if (EventLists.ValueType(type) is { } eventValue)
+            return ReadEventList(e, current ?? Activator.CreateInstance(type)!, eventValue, obj, field);
 
         if (_content.Assets.IsAssetType(type))
         {

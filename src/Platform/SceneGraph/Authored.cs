@@ -25,6 +25,14 @@ public sealed class HintAttribute(string text) : Attribute
     public string Text { get; } = text;
 }
 
+/// <summary>An authoring label for a number: the range it is authored in (a slider from min to max).</summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class RangeAttribute(float min, float max) : Attribute
+{
+    public float Min { get; } = min;
+    public float Max { get; } = max;
+}
+
 /// <summary>Keeps a field out of the authoring view (it stays authored).</summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
 public sealed class HiddenInAuthoringAttribute : Attribute;

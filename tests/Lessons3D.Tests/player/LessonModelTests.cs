@@ -11,8 +11,11 @@ public class LessonModelTests
 {
     private static IEnumerable<Transform> Below(Transform t) => t.Children.SelectMany(c => Below(c).Prepend(c));
 
+    // Interface elements are left out: canvases fit the screen, and the feedback of the lesson's own controls follows
+    // the lesson's controllers, which the transport does not tell.
     private static Dictionary<Transform, (Vector3 Position, Quaternion Rotation, Vector3 Scale)> Pose(SceneObject root) =>
-        Below(root.Transform).ToDictionary(t => t, t => (t.LocalPosition, t.LocalRotation, t.LocalScale));
+        Below(root.Transform).Where(t => t.SceneObject.GetComponent<ElementRect>() == null && t.SceneObject.GetComponent<Canvas>() == null)
+            .ToDictionary(t => t, t => (t.LocalPosition, t.LocalRotation, t.LocalScale));
 
     [Theory]
     [MemberData(nameof(LessonManifest.LessonScenes), MemberType = typeof(LessonManifest))]
