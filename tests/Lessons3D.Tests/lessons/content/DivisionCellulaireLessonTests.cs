@@ -30,7 +30,7 @@ public class DivisionCellulaireLessonTests
         Assert.Equal(Rest, button.Transform.LocalScale.X);
         // The chromatids have reached their poles, on each side of the equator.
         var cell = lesson.Named("Anaphase").Transform;
-        var sisters = cell.Find("Chromosome 1")!;
+        var sisters = cell.Find("Cellule/Chromosome 1")!;
         Assert.True(cell.InverseTransformPoint(sisters.GetChild(0).Position).X < -0.5f);
         Assert.True(cell.InverseTransformPoint(sisters.GetChild(1).Position).X > 0.5f);
         Assert.Empty(lesson.Host.Messages(LogLevel.Warning));
