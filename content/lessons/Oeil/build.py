@@ -86,8 +86,8 @@ def build(L):
             t = travel * (j + 0.5) / pieces_per_ray
             rays_clip.curve(piece, "active", [[0, 0], [t, 1]], "constant")
             back_clip.curve(piece, "active", [[0, 1], [0.6 + 0.02 * j, 0]], "constant")
-    rays_clip.curve(image, "scale", [[0, 0, 0, 0], [travel, 0, 0, 0], [travel + 0.6, 0.45, 0.45, 0.45]], "smooth")
-    back_clip.curve(image, "scale", [[0, 0.45, 0.45, 0.45], [0.8, 0, 0, 0]], "smooth")
+    rays_clip.curve(image, "scale", [[0, 0, 0, 0], [travel, 0, 0, 0], [travel + 0.6, 0.45, 0.45, 0.45]])
+    back_clip.curve(image, "scale", [[0, 0.45, 0.45, 0.45], [0.8, 0, 0, 0]])
 
     # The message of the retina runs along the optic nerve, towards the brain.
     signals = root.add("Influx nerveux")
