@@ -86,6 +86,12 @@ def build(L):
             t = travel * (j + 0.5) / pieces_per_ray
             rays_clip.curve(piece, "active", [[0, 0], [t, 1]], "constant")
             back_clip.curve(piece, "active", [[0, 1], [0.6 + 0.02 * j, 0]], "constant")
+    # The light's front: a bright spot at the head of each ray, gone once the image has formed.
+    spark_mat = L.mat("Eclat", (1.0, 0.96, 0.6, 1), emission=(1.0, 0.85, 0.3))
+    for r, points in enumerate(rays):
+        spark = light.shape(f"Éclat {r + 1}", "Sphere", spark_mat, points[0], scale=0.0)
+        rays_clip.curve(spark, "position", [[travel * i / 24] + along(points, i / 24) for i in range(25)])
+        rays_clip.curve(spark, "scale", [[0, 0.09, 0.09, 0.09], [travel, 0.09, 0.09, 0.09], [travel + 0.1, 0, 0, 0]])
     rays_clip.curve(image, "scale", [[0, 0, 0, 0], [travel, 0, 0, 0], [travel + 0.6, 0.45, 0.45, 0.45]])
     back_clip.curve(image, "scale", [[0, 0.45, 0.45, 0.45], [0.8, 0, 0, 0]])
 
