@@ -117,8 +117,8 @@ def build(L):
     play = panel.button("Jouer", round_icon("digestion-jouer", "#2A9D8F", "polygon 48,36 48,92 96,64"), "Écouter",
                         [call(stomach_play, "StartAnimate")], icon_rest_scale=0.3054179)
     pause = panel.button("Pause", round_icon("digestion-pause", "#E9C46A", "rectangle 42,36 58,92", "rectangle 70,36 86,92"), "Pause")
-    replay = panel.button("Rejouer", round_icon("digestion-rejouer", "#E76F51", "fill none stroke white stroke-width 12 arc 30,30 98,98 200,470",
-                                                  "polygon 92,22 108,58 72,52"), "Rejouer", [call(animator, "Rebind")])
+    replay = panel.button("Rejouer", round_icon("digestion-rejouer", "#E76F51", "fill none stroke white stroke-width 11 circle 64,66 64,34",
+                                                  "fill #E76F51 polygon 64,66 104,30 112,70", "polygon 96,40 76,22 70,50"), "Rejouer", [call(animator, "Rebind")])
     bubble = ["roundrectangle 28,32 100,82 14,14", "polygon 42,80 38,104 64,80"]
     speaker = ["polygon 26,52 44,52 66,32 66,96 44,76 26,76"]
     waves = ["fill none stroke white stroke-width 7 arc 52,44 88,84 -50,50", "fill none stroke white stroke-width 7 arc 48,30 104,98 -50,50"]

@@ -156,8 +156,8 @@ def build(L):
     legends.label("Branche", (-0.6, 1.15, -0.3), "Bottom", (-0.4, 0.52, -0.05), line_colour=DARK_LINE)
 
     # The lesson's own controls: the life cycle, and the adult's flight.
-    cycle_icon = round_icon("papillon-cycle", "#2A9D8F", "fill none stroke white stroke-width 12 arc 30,30 98,98 200,470",
-                            "polygon 92,22 108,58 72,52")
+    cycle_icon = round_icon("papillon-cycle", "#2A9D8F", "fill none stroke white stroke-width 11 circle 64,66 64,34",
+                            "fill #2A9D8F polygon 64,66 104,30 112,70", "polygon 96,40 76,22 70,50")
     wing = ["ellipse 44,48 22,28 0,360", "ellipse 84,48 22,28 0,360", "ellipse 48,84 16,18 0,360", "ellipse 80,84 16,18 0,360"]
     fly_icon = round_icon("papillon-vol", "#E76F51", *wing, "fill #264653 ellipse 64,66 6,34 0,360")
     animator = L.animator(controller)
