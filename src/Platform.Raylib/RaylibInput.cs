@@ -14,6 +14,7 @@ namespace Platform.Raylib;
 internal sealed class RaylibInput(Engine engine)
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = MakeKeyMap();
+    private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
     private const float TiltSpeed = 1.5f;   // per second, toward the held direction
     private Vector2 _tilt;
     private bool _announced;
@@ -41,14 +42,43 @@ internal sealed class RaylibInput(Engine engine)
         return map.ToArray();
     }
 
+    /// <summary>At the start of a frame: the device tilt, and the window's input if nothing read it since the last frame.</summary>
     public void Poll()
     {
-        var feed = engine.Input.Feed;
         if (!_announced)
         {
             _announced = true;
             engine.Log.Info("No accelerometer: hold I, K (forward, back) and J, L (left, right) to tilt the device.");
         }
+        if (!_sampled) Sample();
+        _sampled = false;
+        engine.Input.Feed.Acceleration = Tilt(GetFrameTime());
+    }
+
+    /// <summary>
+    /// Between two frames: reads the window's events about every millisecond until the next frame
+    /// is due, so that a press and release shorter than a frame both reach the feed, each at the
+    /// pointer's place at that moment. Call it after the frame was drawn (drawing polls the window).
+    /// </summary>
+    public void WaitForNextFrame(double due)
+    {
+        while (true)
+        {
+            Sample();
+            double left = due - GetTime();
+            if (left <= 0) break;
+            Thread.Sleep(left > 0.0015 ? 1 : 0);
+            PollInputEvents();
+        }
+        _sampled = true;
+    }
+
+    private bool _sampled;
+
+    /// <summary>What the window's last poll of its events shows, into the feed.</summary>
+    private void Sample()
+    {
+        var feed = engine.Input.Feed;
         foreach (var (key, rk) in KeyMap)
         {
             bool down = IsKeyDown(rk);
@@ -61,14 +91,12 @@ internal sealed class RaylibInput(Engine engine)
 
         var m = GetMousePosition();
         feed.MousePosition = new Vector2(m.X, GetScreenHeight() - m.Y);
-        MouseButton[] buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
         for (int b = 0; b < 3; b++)
         {
-            if (IsMouseButtonPressed(buttons[b])) feed.PressMouseButton(b);
-            if (!IsMouseButtonDown(buttons[b])) feed.ReleaseMouseButton(b);
+            if (IsMouseButtonPressed(Buttons[b])) feed.PressMouseButton(b);
+            if (!IsMouseButtonDown(Buttons[b])) feed.ReleaseMouseButton(b);
         }
         feed.Scroll += GetMouseWheelMove();
-        feed.Acceleration = Tilt(GetFrameTime());
     }
 
     private Vector3 Tilt(float dt)

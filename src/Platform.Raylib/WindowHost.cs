@@ -65,6 +65,7 @@ public sealed class WindowHost : IFrameDrawer
         {
             while (true)
             {
+                double frameStart = GetTime();
                 if (WindowShouldClose()) _engine.App.Quit();
                 ApplyFrameRate();
                 _engine.App.ScreenWidth = GetScreenWidth();
@@ -77,6 +78,7 @@ public sealed class WindowHost : IFrameDrawer
                 _engine.Frame(dt);
                 _audio.Sync();
                 if (last || _engine.App.HasQuit) break;
+                _input.WaitForNextFrame(frameStart + 1.0 / _frameRate);
             }
         }
         finally
@@ -97,8 +99,12 @@ public sealed class WindowHost : IFrameDrawer
         if (rate == _appliedFrameRate) return;
         _appliedFrameRate = rate;
         // The platform's default rate is the display's; without vertical sync that is 60.
-        SetTargetFPS(rate <= 0 ? 60 : rate);
+        _frameRate = rate <= 0 ? 60 : rate;
+        // The wait between frames is the input's, which reads the window's events while it waits.
+        SetTargetFPS(0);
     }
+
+    private int _frameRate = 60;
 
     void IFrameDrawer.Draw(Engine engine)
     {
