@@ -39,7 +39,10 @@ public sealed class WindowHost : IFrameDrawer
         _canvases = new CanvasPainter(engine);
         _input = new RaylibInput(engine);
         _audio = new RaylibAudio(engine);
+        _drawBehindWorld = _canvases.DrawBehindWorld;
     }
+
+    private readonly Action _drawBehindWorld;
 
     /// <summary>Opens the window and runs until it closes or the application quits. Returns the process exit code.</summary>
     public int Run()
@@ -110,7 +113,7 @@ public sealed class WindowHost : IFrameDrawer
     {
         BeginDrawing();
         ClearBackground(new Color(18, 22, 30, 255));
-        _world.Draw();
+        _world.Draw(_drawBehindWorld);
         _canvases.Draw();
         if (_shootThisFrame)
         {

@@ -336,6 +336,8 @@ public sealed class UserInterface
         return _draw;
     }
 
+    private bool _behindWorld;
+
     private void Collect(bool draw)
     {
         if (draw) _draw.Clear();
@@ -344,6 +346,7 @@ public sealed class UserInterface
         for (int i = 0; i < canvases.Count; i++)
         {
             var above = canvases[i].Transform.Parent;
+            _behindWorld = canvases[i].BehindWorld;
             Collect(canvases[i].Transform, above == null ? GroupState.Open : InterfaceGroups.Of(above.SceneObject), null, draw);
         }
     }
@@ -395,6 +398,7 @@ public sealed class UserInterface
         item.Text = null;
         item.Label = null;
         item.Caret = false;
+        item.BehindWorld = _behindWorld;
         switch (graphic)
         {
             case Image image:
@@ -479,4 +483,6 @@ public sealed class DrawItem
     public TextLabel? Label { get; internal set; }
     /// <summary>Draw a caret after the text (a focused input field, blinking).</summary>
     public bool Caret { get; internal set; }
+    /// <summary>Its canvas is drawn before the 3D world.</summary>
+    public bool BehindWorld { get; internal set; }
 }

@@ -52,6 +52,30 @@ public class LearnerRoadTests
         AssertAtHomeView(road, "second opening");
     }
 
+    [Fact]
+    public void While_the_menu_fades_the_lesson_that_has_appeared_is_drawn_in_front_of_it()
+    {
+        var road = new Road();
+        road.ToMenu();
+        var (book, card, topic) = LessonManifest.Lessons.First();
+        road.Click(road.SwipeTo(road.Books, LessonManifest.Books.ToList().IndexOf(book)));
+        road.Host.Step(10);
+        road.Click(road.SwipeTo(road.Topics, card));
+        var spawner = road.Engine.FindFirst<Lessons3D.player.VRSpawner>()!;
+        Assert.True(road.Host.StepUntil(() => spawner.instance != null, 60 * 5));
+        var menu = road.Engine.FindObject("Menu")!.Transform;
+        int fadingFrames = 0;
+        while (road.Manager.canvasGroup!.Alpha > 0f)
+        {
+            var inFront = road.Engine.UI.DrawList().Where(i => !i.BehindWorld && i.Graphic.Transform.IsChildOf(menu)).Select(i => i.Graphic.Name + " " + i.Colour.A).ToList();
+            Assert.True(inFront.Count == 0, "drawn over the lesson: " + string.Join(", ", inFront));
+            Assert.Contains(road.Engine.UI.DrawList(), i => i.BehindWorld && i.Colour.A > 0f);
+            road.Host.Step();
+            fadingFrames++;
+        }
+        Assert.InRange(fadingFrames, 50, 70);
+    }
+
     [Theory]
     [InlineData("pressed and released between two frames")]
     [InlineData("the mouse moved away at once after the release")]
