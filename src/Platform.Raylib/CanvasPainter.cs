@@ -181,7 +181,8 @@ internal sealed class CanvasPainter(Engine engine)
             float left = -width * label.Anchor.Horizontal(), top = height * label.Anchor.Vertical();
             var t = label.Transform;
             if (project(t.Position).Z <= 0) continue;  // behind the camera
-            Vector3 Map(float u, float v) => project(t.TransformPoint(new Vector3(left + u, top - v, 0)));
+            var offset = label.DrawOffset;
+            Vector3 Map(float u, float v) => project(t.TransformPoint(new Vector3(left + u, top - v, 0)) + offset);
             var colour = ToColor(label.Colour);
             for (int i = 0; i < lines.Count; i++)
             {

@@ -33,6 +33,7 @@ public sealed class UserInterface
     internal UserInterface(Engine engine)
     {
         _engine = engine;
+        LabelLayout = new WorldLabelLayout(engine);
         engine.Content.Assets.Register([".ttf", ".otf"], r => new FontFace(r.Path, r.FullPath));
         engine.ObjectWasDestroyed += obj =>
         {
@@ -366,7 +367,7 @@ public sealed class UserInterface
             if (c is not Graphic graphic || !graphic.Enabled || rect == null) continue;
             if (!draw)
             {
-                if (graphic.PointerTarget && group.BlocksPointers) _hits.Add(new HitCandidate(graphic, rect, clip));
+                if (graphic.PointerTarget && group.BlocksPointers) _hits.Add(new HitCandidate(graphic, rect, clip, _behindWorld));
                 continue;
             }
             var colour = graphic.Colour * graphic.Tint;
@@ -440,6 +441,20 @@ public sealed class UserInterface
     /// <summary>The 3D text labels on active objects, for the world pass.</summary>
     public WorldTextLabel[] WorldLabels() => _engine.FindAll<WorldTextLabel>().Where(l => l.Enabled).ToArray();
 
+    /// <summary>Where the world labels are drawn, kept inside the window and clear of the controls.</summary>
+    public WorldLabelLayout LabelLayout { get; }
+
+    private readonly List<Rect> _controlRects = new();
+
+    /// <summary>Frame step 11: places the world labels clear of what takes the pointer on the canvases drawn over the world.</summary>
+    internal void FitWorldLabels()
+    {
+        _controlRects.Clear();
+        foreach (var h in _hits)
+            if (!h.BehindWorld && !h.Graphic.IsDestroyed && h.Graphic.SceneObject.ActiveInHierarchy) _controlRects.Add(ScreenBounds(h.Rect));
+        LabelLayout.Fit(_controlRects);
+    }
+
     /// <summary>
     /// How a world point reaches the screen (pixels, origin bottom-left, z the distance in front),
     /// for drawing 3D text labels. Null draws them through the main camera, or without one as seen
@@ -447,7 +462,7 @@ public sealed class UserInterface
     /// </summary>
     public Func<Vector3, Vector3>? WorldToScreen { get; set; }
 
-    private readonly record struct HitCandidate(Graphic Graphic, ElementRect Rect, Rect? Clip);
+    private readonly record struct HitCandidate(Graphic Graphic, ElementRect Rect, Rect? Clip, bool BehindWorld);
 
     private sealed class PointerTrack
     {
