@@ -11,7 +11,7 @@ namespace Platform.Raylib;
 /// right (the tilt eases in while held and back to level when let go). Touches are not read from
 /// the window, since the desktop backend reports the mouse as a touch; tests inject real touches.
 /// </summary>
-internal sealed class RaylibInput(Engine engine)
+internal sealed class RaylibInput(Engine engine) : IDisposable
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = MakeKeyMap();
     private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
@@ -74,6 +74,36 @@ internal sealed class RaylibInput(Engine engine)
     }
 
     private bool _sampled;
+    private readonly X11RawButtons? _raw = X11RawButtons.TryOpen();
+    private int _pendingTaps;
+    private bool _pressSeen;
+
+    /// <summary>
+    /// Taps whose press and release came in one batch of the window's events are not seen by its
+    /// button state: the raw events count them. A tap is given to the feed one reading later, and
+    /// only when the window showed no press of its own meanwhile, so no click counts twice.
+    /// </summary>
+    private void ReadTaps(InputFeed feed, bool pressed)
+    {
+        if (_raw == null) return;
+        if (_pendingTaps > 0 && !_pressSeen && !pressed && !feed.ButtonsHeld[0])
+            for (int i = 0; i < _pendingTaps; i++)
+            {
+                feed.PressMouseButton(0);
+                feed.ReleaseMouseButton(0);
+            }
+        _pendingTaps = 0;
+        int taps = _raw.ReadTaps();
+        var m = GetMousePosition();
+        bool over = IsWindowFocused() && m.X >= 0 && m.Y >= 0 && m.X < GetScreenWidth() && m.Y < GetScreenHeight();
+        if (taps > 0 && over)
+        {
+            _pendingTaps = taps;
+            _pressSeen = pressed;
+        }
+    }
+
+    public void Dispose() => _raw?.Dispose();
 
     /// <summary>What the window's last poll of its events shows, into the feed.</summary>
     private void Sample()
@@ -91,6 +121,8 @@ internal sealed class RaylibInput(Engine engine)
 
         var m = GetMousePosition();
         feed.MousePosition = new Vector2(m.X, GetScreenHeight() - m.Y);
+        bool pressed = IsMouseButtonPressed(MouseButton.Left);
+        ReadTaps(feed, pressed);
         for (int b = 0; b < 3; b++)
         {
             if (IsMouseButtonPressed(Buttons[b])) feed.PressMouseButton(b);

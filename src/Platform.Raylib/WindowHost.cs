@@ -88,6 +88,7 @@ public sealed class WindowHost : IFrameDrawer
         {
             if (!_engine.App.HasQuit) { _engine.App.Quit(); _engine.App.RunQuitNow(); }
             _audio.Close();
+            _input.Dispose();
             _world.Dispose();
             CloseWindow();
         }
