@@ -74,6 +74,7 @@ internal sealed class RaylibInput(Engine engine) : IDisposable
     }
 
     private bool _sampled;
+    private Vector2 _heldAt;
     private readonly X11RawButtons? _raw = X11RawButtons.TryOpen();
     private int _pendingTaps;
     private bool _pressSeen;
@@ -120,14 +121,23 @@ internal sealed class RaylibInput(Engine engine) : IDisposable
         if (IsKeyPressedRepeat(KeyboardKey.Backspace)) feed.PressKey(Key.Backspace);
 
         var m = GetMousePosition();
-        feed.MousePosition = new Vector2(m.X, GetScreenHeight() - m.Y);
+        var now = new Vector2(m.X, GetScreenHeight() - m.Y);
+        feed.MousePosition = now;
         bool pressed = IsMouseButtonPressed(MouseButton.Left);
         ReadTaps(feed, pressed);
         for (int b = 0; b < 3; b++)
         {
             if (IsMouseButtonPressed(Buttons[b])) feed.PressMouseButton(b);
-            if (!IsMouseButtonDown(Buttons[b])) feed.ReleaseMouseButton(b);
+            if (!IsMouseButtonDown(Buttons[b]) && feed.ButtonsHeld[b])
+            {
+                // A release and a move read together: the button came up where the pointer was
+                // held at the last reading, a millisecond ago, not where it has gone since.
+                feed.MousePosition = _heldAt;
+                feed.ReleaseMouseButton(b);
+                feed.MousePosition = now;
+            }
         }
+        _heldAt = now;
         feed.Scroll += GetMouseWheelMove();
     }
 

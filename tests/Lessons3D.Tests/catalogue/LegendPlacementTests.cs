@@ -25,6 +25,7 @@ public class LegendPlacementTests
         var controls = Controls.Select(n => (n, Rect: ScreenRect(road.Engine.FindObject(n)!))).ToList();
         var faults = new List<string>();
         var labels = spawner.instance!.GetComponentsInChildren<WorldTextLabel>().Where(l => l.Text.Length > 0).ToList();
+        Assert.True(labels.Count > 0 || spawner.instance.GetComponentsInChildren<WorldTextLabel>(includeInactive: true).Length == 0, "no legend is shown");
         foreach (var label in labels)
         {
             var box = DrawnBox(label, camera);
