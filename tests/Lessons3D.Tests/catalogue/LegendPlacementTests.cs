@@ -5,18 +5,26 @@ using Platform.UI;
 
 namespace Lessons3D.Tests.catalogue;
 
-/// <summary>Every lesson of the manifest with its legends shown in a small window: each legend's box is drawn inside the window, clear of the controls, and its line still points at its object.</summary>
+/// <summary>Every lesson of the manifest with its legends shown in a small and a large window: each legend's box is drawn inside the window, clear of the controls, and its line still points at its object.</summary>
 public class LegendPlacementTests
 {
     private static readonly string[] Controls = ["HomeBtn", "PlayBtn", "PauseBtn", "LegendsBtn", "RestartBtn"];
 
+    public static TheoryData<string, int, int> LessonsAndWindows()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var (_, _, topic) in LessonManifest.Lessons)
+            foreach (var (w, h) in new[] { (800, 600), (1920, 1080) }) data.Add(topic.Scene, w, h);
+        return data;
+    }
+
     [Theory]
-    [MemberData(nameof(LessonManifest.LessonScenes), MemberType = typeof(LessonManifest))]
-    public void Every_legend_box_is_drawn_inside_an_800_by_600_window_clear_of_the_controls(string scene)
+    [MemberData(nameof(LessonsAndWindows))]
+    public void Every_legend_box_is_drawn_inside_the_window_clear_of_the_controls(string scene, int width, int height)
     {
         var road = new Road();
-        road.Engine.App.ScreenWidth = 800;
-        road.Engine.App.ScreenHeight = 600;
+        road.Engine.App.ScreenWidth = width;
+        road.Engine.App.ScreenHeight = height;
         road.ToMenu();
         var spawner = road.OpenLesson(scene);
         road.Click("LegendsBtn");
@@ -29,7 +37,7 @@ public class LegendPlacementTests
         foreach (var label in labels)
         {
             var box = DrawnBox(label, camera);
-            if (box.Min.X < 0 || box.Min.Y < 0 || box.Max.X > 800 || box.Max.Y > 600)
+            if (box.Min.X < 0 || box.Min.Y < 0 || box.Max.X > width || box.Max.Y > height)
                 faults.Add($"\"{label.Text}\" is drawn at {box.Min}..{box.Max}, outside the window");
             foreach (var (name, rect) in controls)
                 if (box.Min.X < rect.Max.X && rect.Min.X < box.Max.X && box.Min.Y < rect.Max.Y && rect.Min.Y < box.Max.Y)
