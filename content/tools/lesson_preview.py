@@ -77,7 +77,7 @@ if args.fov is None:
 pitch = math.degrees(math.atan2(1.6 - 1.2, 6))
 scene = {"objects": [
     {"name": "Main Camera", "tag": "MainCamera", "transform": {"position": [0, 1.6, -6], "rotation": [pitch, 0, 0]},
-     "components": [{"type": "Camera", "FieldOfView": args.fov, "BackgroundColour": menu_camera.get("BackgroundColour", [0.1, 0.12, 0.18, 1])}]},
+     "components": [{"type": "Camera", "FieldOfView": args.fov, "ReferenceAspect": menu_camera.get("ReferenceAspect", 0), "BackgroundColour": menu_camera.get("BackgroundColour", [0.1, 0.12, 0.18, 1])}]},
     {"name": "Sun", "transform": {"rotation": [45, -30, 0]},
      "components": [{"type": "Light", "Kind": "Directional", "Colour": [1, 0.97, 0.92], "Intensity": 0.85}]},
     root,

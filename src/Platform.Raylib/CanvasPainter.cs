@@ -18,14 +18,31 @@ internal sealed class CanvasPainter(Engine engine)
     private readonly TextLayout _layout = new();
     private int _screenHeight;
 
+    private IReadOnlyList<DrawItem> _items = [];
+
+    /// <summary>The canvases drawn behind the 3D world; call it after the screen was cleared and before the world.</summary>
+    public void DrawBehindWorld()
+    {
+        _items = engine.UI.DrawList();
+        DrawItems(behindWorld: true);
+    }
+
+    /// <summary>The other canvases, over the world (after <see cref="DrawBehindWorld"/> in the same frame).</summary>
     public void Draw()
+    {
+        DrawItems(behindWorld: false);
+        _items = [];
+    }
+
+    private void DrawItems(bool behindWorld)
     {
         _screenHeight = GetScreenHeight();
         Rlgl.DisableBackfaceCulling();
-        DrawWorldLabels();
+        if (!behindWorld) DrawWorldLabels();
         Rect? clip = null;
-        foreach (var item in engine.UI.DrawList())
+        foreach (var item in _items)
         {
+            if (item.BehindWorld != behindWorld) continue;
             if (item.Clip != clip) SetClip(clip = item.Clip);
             if (item.Label != null) DrawText(item);
             else DrawImage(item);
@@ -164,7 +181,8 @@ internal sealed class CanvasPainter(Engine engine)
             float left = -width * label.Anchor.Horizontal(), top = height * label.Anchor.Vertical();
             var t = label.Transform;
             if (project(t.Position).Z <= 0) continue;  // behind the camera
-            Vector3 Map(float u, float v) => project(t.TransformPoint(new Vector3(left + u, top - v, 0)));
+            var offset = label.DrawOffset;
+            Vector3 Map(float u, float v) => project(t.TransformPoint(new Vector3(left + u, top - v, 0)) + offset);
             var colour = ToColor(label.Colour);
             for (int i = 0; i < lines.Count; i++)
             {

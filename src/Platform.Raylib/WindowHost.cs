@@ -39,7 +39,10 @@ public sealed class WindowHost : IFrameDrawer
         _canvases = new CanvasPainter(engine);
         _input = new RaylibInput(engine);
         _audio = new RaylibAudio(engine);
+        _drawBehindWorld = _canvases.DrawBehindWorld;
     }
+
+    private readonly Action _drawBehindWorld;
 
     /// <summary>Opens the window and runs until it closes or the application quits. Returns the process exit code.</summary>
     public int Run()
@@ -65,6 +68,7 @@ public sealed class WindowHost : IFrameDrawer
         {
             while (true)
             {
+                double frameStart = GetTime();
                 if (WindowShouldClose()) _engine.App.Quit();
                 ApplyFrameRate();
                 _engine.App.ScreenWidth = GetScreenWidth();
@@ -77,12 +81,14 @@ public sealed class WindowHost : IFrameDrawer
                 _engine.Frame(dt);
                 _audio.Sync();
                 if (last || _engine.App.HasQuit) break;
+                _input.WaitForNextFrame(frameStart + 1.0 / _frameRate);
             }
         }
         finally
         {
             if (!_engine.App.HasQuit) { _engine.App.Quit(); _engine.App.RunQuitNow(); }
             _audio.Close();
+            _input.Dispose();
             _world.Dispose();
             CloseWindow();
         }
@@ -97,14 +103,18 @@ public sealed class WindowHost : IFrameDrawer
         if (rate == _appliedFrameRate) return;
         _appliedFrameRate = rate;
         // The platform's default rate is the display's; without vertical sync that is 60.
-        SetTargetFPS(rate <= 0 ? 60 : rate);
+        _frameRate = rate <= 0 ? 60 : rate;
+        // The wait between frames is the input's, which reads the window's events while it waits.
+        SetTargetFPS(0);
     }
+
+    private int _frameRate = 60;
 
     void IFrameDrawer.Draw(Engine engine)
     {
         BeginDrawing();
         ClearBackground(new Color(18, 22, 30, 255));
-        _world.Draw();
+        _world.Draw(_drawBehindWorld);
         _canvases.Draw();
         if (_shootThisFrame)
         {

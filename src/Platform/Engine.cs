@@ -107,6 +107,7 @@ public sealed class Engine
         Lifecycle.Pass(Lifecycle.AfterFrame, static c => c.InvokeAfterFrame()); // 10
         Audio.Update();
         Video.Update();
+        UI.FitWorldLabels();
         Rendering.EndFrame();
         UI.LayOut();
         Drawer?.Draw(this);                                          // 11

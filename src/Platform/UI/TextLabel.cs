@@ -49,4 +49,10 @@ public sealed class WorldTextLabel : Component
     public float LineHeight = 0.5f;
     /// <summary>Which point of the text sits at the transform's position.</summary>
     public TextAlignment Anchor = TextAlignment.Centre;
+
+    /// <summary>Added to its position when drawn, to keep it on the screen (<see cref="WorldLabelLayout"/>).</summary>
+    public System.Numerics.Vector3 DrawOffset { get; internal set; }
+
+    protected override void OnEnabled() => Engine.UI.LabelLayout.Register(this);
+    protected override void OnDisabled() => Engine.UI.LabelLayout.Unregister(this);
 }

@@ -33,6 +33,7 @@ public sealed class UserInterface
     internal UserInterface(Engine engine)
     {
         _engine = engine;
+        LabelLayout = new WorldLabelLayout(engine);
         engine.Content.Assets.Register([".ttf", ".otf"], r => new FontFace(r.Path, r.FullPath));
         engine.ObjectWasDestroyed += obj =>
         {
@@ -158,7 +159,7 @@ public sealed class UserInterface
         {
             seen.Add(MousePointer);
             var p = Track(MousePointer);
-            Process(p, input.MousePosition, input.GetMouseButtonDown(0), input.GetMouseButton(0), input.GetMouseButtonUp(0), false, now);
+            ProcessMouse(p, input, now);
             if (input.MouseScroll != 0 && p.Hit != null)
             {
                 var e = p.Event(input.MousePosition, Vector2.Zero);
@@ -190,6 +191,24 @@ public sealed class UserInterface
     {
         if (!_pointers.TryGetValue(id, out var p)) _pointers[id] = p = new PointerTrack { Id = id };
         return p;
+    }
+
+    /// <summary>
+    /// The left button's changes since the last frame, each where it happened, then the pointer
+    /// where it is now: a click counts where the button went down and came up, even when the
+    /// pointer has moved away since or both happened between two frames.
+    /// </summary>
+    private void ProcessMouse(PointerTrack p, InputService input, float now)
+    {
+        var edges = input.MouseButtonEdges;
+        for (int i = 0; i < edges.Count; i++)
+        {
+            var edge = edges[i];
+            if (edge.Button != 0) continue;
+            if (edge.Down && !p.Down) Process(p, edge.Position, true, true, false, false, now);
+            else if (!edge.Down && p.Down) Process(p, edge.Position, false, false, true, false, now);
+        }
+        Process(p, input.MousePosition, false, input.GetMouseButton(0), false, false, now);
     }
 
     private void Process(PointerTrack p, Vector2 pos, bool down, bool held, bool up, bool cancelled, float now)
@@ -318,6 +337,8 @@ public sealed class UserInterface
         return _draw;
     }
 
+    private bool _behindWorld;
+
     private void Collect(bool draw)
     {
         if (draw) _draw.Clear();
@@ -326,6 +347,7 @@ public sealed class UserInterface
         for (int i = 0; i < canvases.Count; i++)
         {
             var above = canvases[i].Transform.Parent;
+            _behindWorld = canvases[i].BehindWorld;
             Collect(canvases[i].Transform, above == null ? GroupState.Open : InterfaceGroups.Of(above.SceneObject), null, draw);
         }
     }
@@ -345,7 +367,7 @@ public sealed class UserInterface
             if (c is not Graphic graphic || !graphic.Enabled || rect == null) continue;
             if (!draw)
             {
-                if (graphic.PointerTarget && group.BlocksPointers) _hits.Add(new HitCandidate(graphic, rect, clip));
+                if (graphic.PointerTarget && group.BlocksPointers) _hits.Add(new HitCandidate(graphic, rect, clip, _behindWorld));
                 continue;
             }
             var colour = graphic.Colour * graphic.Tint;
@@ -377,6 +399,7 @@ public sealed class UserInterface
         item.Text = null;
         item.Label = null;
         item.Caret = false;
+        item.BehindWorld = _behindWorld;
         switch (graphic)
         {
             case Image image:
@@ -418,6 +441,20 @@ public sealed class UserInterface
     /// <summary>The 3D text labels on active objects, for the world pass.</summary>
     public WorldTextLabel[] WorldLabels() => _engine.FindAll<WorldTextLabel>().Where(l => l.Enabled).ToArray();
 
+    /// <summary>Where the world labels are drawn, kept inside the window and clear of the controls.</summary>
+    public WorldLabelLayout LabelLayout { get; }
+
+    private readonly List<Rect> _controlRects = new();
+
+    /// <summary>Frame step 11: places the world labels clear of what takes the pointer on the canvases drawn over the world.</summary>
+    internal void FitWorldLabels()
+    {
+        _controlRects.Clear();
+        foreach (var h in _hits)
+            if (!h.BehindWorld && !h.Graphic.IsDestroyed && h.Graphic.SceneObject.ActiveInHierarchy) _controlRects.Add(ScreenBounds(h.Rect));
+        LabelLayout.Fit(_controlRects);
+    }
+
     /// <summary>
     /// How a world point reaches the screen (pixels, origin bottom-left, z the distance in front),
     /// for drawing 3D text labels. Null draws them through the main camera, or without one as seen
@@ -425,7 +462,7 @@ public sealed class UserInterface
     /// </summary>
     public Func<Vector3, Vector3>? WorldToScreen { get; set; }
 
-    private readonly record struct HitCandidate(Graphic Graphic, ElementRect Rect, Rect? Clip);
+    private readonly record struct HitCandidate(Graphic Graphic, ElementRect Rect, Rect? Clip, bool BehindWorld);
 
     private sealed class PointerTrack
     {
@@ -461,4 +498,6 @@ public sealed class DrawItem
     public TextLabel? Label { get; internal set; }
     /// <summary>Draw a caret after the text (a focused input field, blinking).</summary>
     public bool Caret { get; internal set; }
+    /// <summary>Its canvas is drawn before the 3D world.</summary>
+    public bool BehindWorld { get; internal set; }
 }

@@ -84,6 +84,17 @@ internal sealed class Road
         throw new InvalidOperationException($"card {index} of '{menu.Name}' never came to the centre");
     }
 
+    /// <summary>Opens a lesson of the manifest as a learner would: swipes to its book and card, taps each, waits for the menu to fade.</summary>
+    public Lessons3D.player.VRSpawner OpenLesson(string scene)
+    {
+        var (book, card, _) = LessonManifest.Lesson(scene);
+        Click(SwipeTo(Books, LessonManifest.Books.ToList().IndexOf(book)));
+        Host.Step(10);
+        Click(SwipeTo(Topics, card));
+        Host.StepSeconds(4.5f);
+        return Engine.FindFirst<Lessons3D.player.VRSpawner>()!;
+    }
+
     /// <summary>Opens a book through its card's authored listeners (fills the list, shows the topic page).</summary>
     public TopicMenuData OpenBook(string name, string asset)
     {
