@@ -9,9 +9,10 @@ using static Raylib_cs.Raylib;
 namespace Platform.Raylib;
 
 /// <summary>
-/// Draws the interface over the world: first the 3D text labels, then the canvases, lowest sort
-/// order first, each element as a quad through its four screen corners (so rotated and scaled
-/// elements draw as they are placed).
+/// Draws the frame's interface draw list: the canvases behind the world once the screen is
+/// cleared, then over the world the 3D text labels and the other canvases, lowest sort order
+/// first, each element as a quad through its four screen corners (so rotated and scaled elements
+/// draw as they are placed).
 /// </summary>
 internal sealed class CanvasPainter(Engine engine)
 {
@@ -20,16 +21,23 @@ internal sealed class CanvasPainter(Engine engine)
     private readonly TextLayout _layout = new();
     private int _screenHeight;
 
-    public void Draw()
+    /// <summary>The canvases drawn behind the 3D world; call it after the screen was cleared and before the world.</summary>
+    public void DrawBehindWorld() => DrawItems(behindWorld: true);
+
+    /// <summary>The other canvases, over the world.</summary>
+    public void Draw() => DrawItems(behindWorld: false);
+
+    private void DrawItems(bool behindWorld)
     {
         _screenHeight = GetScreenHeight();
         Rlgl.DisableBackfaceCulling();
-        DrawWorldLabels();
+        if (!behindWorld) DrawWorldLabels();
         Rect? clip = null;
         var items = engine.UI.FrameDrawList;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
+            if (item.BehindWorld != behindWorld) continue;
             if (item.Clip != clip) SetClip(clip = item.Clip);
             if (item.Label != null) DrawText(item);
             else DrawImage(item);
@@ -183,7 +191,7 @@ internal sealed class CanvasPainter(Engine engine)
             float left = -width * label.Anchor.Horizontal(), top = height * label.Anchor.Vertical();
             var t = label.Transform;
             if (project(t.Position).Z <= 0) continue;  // behind the camera
-            var map = new WorldMap(t, project, left, top);
+            var map = new WorldMap(t, project, left, top, label.DrawOffset);
             var colour = ToColor(label.Colour);
             for (int i = 0; i < lines.Count; i++)
             {
@@ -214,10 +222,10 @@ internal sealed class CanvasPainter(Engine engine)
         public Vector3 At(float u, float v) => TopLeft + Across * u + Down * v;
     }
 
-    /// <summary>A 3D label's plane, through its transform and the camera.</summary>
-    private readonly record struct WorldMap(Transform Transform, Func<Vector3, Vector3> Project, float Left, float Top) : IGlyphMap
+    /// <summary>A 3D label's plane, through its transform (moved by the label layout's offset) and the camera.</summary>
+    private readonly record struct WorldMap(Transform Transform, Func<Vector3, Vector3> Project, float Left, float Top, Vector3 Offset) : IGlyphMap
     {
-        public Vector3 At(float u, float v) => Project(Transform.TransformPoint(new Vector3(Left + u, Top - v, 0)));
+        public Vector3 At(float u, float v) => Project(Transform.TransformPoint(new Vector3(Left + u, Top - v, 0)) + Offset);
     }
 
     /// <summary>Without a main camera: one at (0, 1, −10) looking along +z with a 60° vertical view.</summary>

@@ -78,7 +78,7 @@ public sealed class Routines
         r.Stack.Clear();
     }
 
-    /// <summary>Frame step 7: routines whose wait is over.</summary>
+    /// <summary>Frame step "routines": routines whose wait is over.</summary>
     internal void ResumeDue()
     {
         var now = _time.TimeSinceStart;
@@ -101,7 +101,7 @@ public sealed class Routines
         Sweep();
     }
 
-    /// <summary>Frame step 11: routines that waited for the end of the frame.</summary>
+    /// <summary>Frame step "end of frame": routines that waited for the end of the frame.</summary>
     internal void ResumeEndOfFrame()
     {
         for (int i = 0; i < _running.Count; i++)

@@ -124,7 +124,7 @@ internal sealed class Lifecycle
         else if (!c.Enabled && c.State.EnabledCalled) Disable(c);
     }
 
-    /// <summary>Frame step 6, first half: before-first-frame callbacks of components new since the last frame.</summary>
+    /// <summary>Frame step "frame callbacks", first half: before-first-frame callbacks of components new since the last frame.</summary>
     public void RunPendingStarts()
     {
         if (_pendingStart.Count == 0) return;
@@ -170,7 +170,7 @@ internal sealed class Lifecycle
         if (!c.State.Destroyed) _componentsToDestroy.Add(c);
     }
 
-    /// <summary>Frame step 12.</summary>
+    /// <summary>Frame step "destruction".</summary>
     public void DestroyPending()
     {
         for (int i = 0; i < _componentsToDestroy.Count; i++) DestroyComponentNow(_componentsToDestroy[i]);

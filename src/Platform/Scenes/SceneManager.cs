@@ -4,7 +4,7 @@ namespace Platform.Scenes;
 
 /// <summary>
 /// Loads scenes of the build list by index or name, replacing the loaded ones or added to them;
-/// loads and unloads complete on the main thread in a later frame (frame step 5), where the
+/// loads and unloads complete on the main thread in a later frame (frame step "scene loads"), where the
 /// scene-loaded notification is raised.
 /// </summary>
 public sealed class SceneManager
@@ -109,7 +109,7 @@ public sealed class SceneManager
         return load;
     }
 
-    /// <summary>Frame step 5: completes the loads and unloads that are due, in the order asked.</summary>
+    /// <summary>Frame step "scene loads": completes the loads and unloads that are due, in the order asked.</summary>
     internal void CompleteDue()
     {
         if (_queue.Count == 0) return;

@@ -52,7 +52,7 @@ public sealed class SelectionService
 
     public bool IsHeld(SceneObject obj) => _selectors.Any(s => s.Target.SceneObject == obj);
 
-    /// <summary>Frame step 4, after the interface: mouse button 0 and touches drive the selectors.</summary>
+    /// <summary>Frame step "interface events", after the interface: mouse button 0 and touches drive the selectors.</summary>
     internal void Update()
     {
         var input = _input;

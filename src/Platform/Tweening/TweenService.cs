@@ -134,7 +134,7 @@ public sealed class TweenService
         return false;
     }
 
-    /// <summary>Frame step 9: writes all running tweens' values, then runs completion actions.</summary>
+    /// <summary>Frame step "tweens": writes all running tweens' values, then runs completion actions.</summary>
     internal void Update()
     {
         float dt = _time.DeltaTime;

@@ -92,18 +92,22 @@ internal sealed class CanvasLayout
         var components = t.SceneObject.Components;
         ScrollView? scroll = null;
         var rect = default(Rect);
+        ElementRect? element = null;
         for (int i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
                 case Canvas c: rect = c.LocalRect; break;
-                case ElementRect r: rect = r.Sync(parentRect); break;
+                case ElementRect r: element = r; rect = r.Sync(parentRect); break;
                 case TrackControl tc: tc.UpdateVisuals(); break;
                 case ScrollView { Enabled: true } sv: scroll = sv; break;
             }
         }
+        bool arranged = false;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is LayoutGroup { Enabled: true } g) g.Arrange();
+            if (components[i] is LayoutGroup { Enabled: true } g) { g.Arrange(); arranged = true; }
+        // A group that fits its element to the content resizes it: the children anchor to the new size.
+        if (arranged && element != null) rect = element.RectIn(parentRect);
         var children = t.Children;
         for (int i = 0; i < children.Count; i++)
             if (children[i].SceneObject.ActiveSelf) LayOut(children[i], rect);

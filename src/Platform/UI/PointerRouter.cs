@@ -9,7 +9,8 @@ namespace Platform.UI;
 /// Frame step "interface events": hit-tests the mouse and every touch against what the last
 /// layout drew (highest canvas first, and within a canvas the element drawn last first), and sends
 /// press, release, click, drag and wheel events to the nearest receiving component at or above
-/// the element hit; then sets the tints of buttons and sliders.
+/// the element hit; then sets the tints of buttons and sliders. The mouse button's changes are
+/// replayed where they happened before the pointer is taken where it is now.
 /// </summary>
 internal sealed class PointerRouter(InputService input, FrameClock time, FocusAndTyping focus, InterfaceDrawList drawn)
 {
@@ -44,7 +45,7 @@ internal sealed class PointerRouter(InputService input, FrameClock time, FocusAn
         {
             seen.Add(UserInterface.MousePointer);
             var p = Track(UserInterface.MousePointer);
-            Process(p, input.MousePosition, input.GetMouseButtonDown(0), input.GetMouseButton(0), input.GetMouseButtonUp(0), false, now);
+            ProcessMouse(p, now);
             if (input.MouseScroll != 0 && p.Hit != null)
             {
                 var e = p.Event(input.MousePosition, Vector2.Zero);
@@ -73,6 +74,24 @@ internal sealed class PointerRouter(InputService input, FrameClock time, FocusAn
     {
         if (!_pointers.TryGetValue(id, out var p)) _pointers[id] = p = new PointerTrack { Id = id };
         return p;
+    }
+
+    /// <summary>
+    /// The left button's changes since the last frame, each where it happened, then the pointer
+    /// where it is now: a click counts where the button went down and came up, even when the
+    /// pointer has moved away since or both happened between two frames.
+    /// </summary>
+    private void ProcessMouse(PointerTrack p, float now)
+    {
+        var edges = input.MouseButtonEdges;
+        for (int i = 0; i < edges.Count; i++)
+        {
+            var edge = edges[i];
+            if (edge.Button != 0) continue;
+            if (edge.Down && !p.Down) Process(p, edge.Position, true, true, false, false, now);
+            else if (!edge.Down && p.Down) Process(p, edge.Position, false, false, true, false, now);
+        }
+        Process(p, input.MousePosition, false, input.GetMouseButton(0), false, false, now);
     }
 
     private void Process(PointerTrack p, Vector2 pos, bool down, bool held, bool up, bool cancelled, float now)
