@@ -15,7 +15,7 @@ dotnet src/Lessons3D.Desktop/bin/Release/net10.0/Lessons3D.Desktop.dll --frames 
 APID=$!
 W=$(xdotool search --sync --name Lessons3D | head -1)
 shot() { /usr/bin/import -window root "$OUT/$1.png"; }
-# Presses shorter than a frame are lost by the window backend: hold the button a little.
+# A hand's click: the button held a little (a tap shorter than a frame counts too).
 click() { xdotool mousemove "$1" "$2"; sleep 0.1; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; }
 drag() { xdotool mousemove "$1" "$3" mousedown 1; sleep 0.1
          for s in 1 2 3 4 5 6 7 8; do xdotool mousemove $(( $1 + ($2 - $1) * s / 8 )) "$3"; sleep 0.04; done

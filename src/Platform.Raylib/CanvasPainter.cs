@@ -20,16 +20,23 @@ internal sealed class CanvasPainter(Engine engine)
     private readonly TextLayout _layout = new();
     private int _screenHeight;
 
-    public void Draw()
+    /// <summary>The canvases drawn behind the 3D world; call it after the screen was cleared and before the world.</summary>
+    public void DrawBehindWorld() => DrawItems(behindWorld: true);
+
+    /// <summary>The other canvases, over the world (after <see cref="DrawBehindWorld"/> in the same frame).</summary>
+    public void Draw() => DrawItems(behindWorld: false);
+
+    private void DrawItems(bool behindWorld)
     {
         _screenHeight = GetScreenHeight();
         Rlgl.DisableBackfaceCulling();
-        DrawWorldLabels();
+        if (!behindWorld) DrawWorldLabels();
         Rect? clip = null;
         var items = engine.UI.FrameDrawList;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
+            if (item.BehindWorld != behindWorld) continue;
             if (item.Clip != clip) SetClip(clip = item.Clip);
             if (item.Label != null) DrawText(item);
             else DrawImage(item);
@@ -183,7 +190,7 @@ internal sealed class CanvasPainter(Engine engine)
             float left = -width * label.Anchor.Horizontal(), top = height * label.Anchor.Vertical();
             var t = label.Transform;
             if (project(t.Position).Z <= 0) continue;  // behind the camera
-            var map = new WorldMap(t, project, left, top);
+            var map = new WorldMap(t, project, left, top, label.DrawOffset);
             var colour = ToColor(label.Colour);
             for (int i = 0; i < lines.Count; i++)
             {
@@ -215,9 +222,9 @@ internal sealed class CanvasPainter(Engine engine)
     }
 
     /// <summary>A 3D label's plane, through its transform and the camera.</summary>
-    private readonly record struct WorldMap(Transform Transform, Func<Vector3, Vector3> Project, float Left, float Top) : IGlyphMap
+    private readonly record struct WorldMap(Transform Transform, Func<Vector3, Vector3> Project, float Left, float Top, Vector3 Offset) : IGlyphMap
     {
-        public Vector3 At(float u, float v) => Project(Transform.TransformPoint(new Vector3(Left + u, Top - v, 0)));
+        public Vector3 At(float u, float v) => Project(Transform.TransformPoint(new Vector3(Left + u, Top - v, 0)) + Offset);
     }
 
     /// <summary>Without a main camera: one at (0, 1, −10) looking along +z with a 60° vertical view.</summary>

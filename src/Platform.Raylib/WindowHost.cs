@@ -49,7 +49,10 @@ public sealed class WindowHost : IFrameBackend
         _input = new RaylibInput(engine);
         _audio = new RaylibAudio(engine);
         _probe = new FrameRateProbe(_options.StopAfterFrames);
+        _drawBehindWorld = _canvases.DrawBehindWorld;
     }
+
+    private readonly Action _drawBehindWorld;
 
     /// <summary>Opens the window and runs until it closes or the application quits. Returns the process exit code.</summary>
     public int Run()
@@ -75,6 +78,7 @@ public sealed class WindowHost : IFrameBackend
         {
             while (true)
             {
+                double frameStart = GetTime();
                 if (WindowShouldClose()) _engine.App.Quit();
                 ApplyFrameRate();
                 float dt = _options.FixedFrameTime > 0 ? _options.FixedFrameTime : GetFrameTime();
@@ -88,6 +92,7 @@ public sealed class WindowHost : IFrameBackend
                 frames++;
                 if (_options.Probe) _probe.Frame(frames);
                 if (last) break;
+                if (!_options.Uncapped) _input.WaitForNextFrame(frameStart + 1.0 / _frameRate);
             }
         }
         finally
@@ -95,6 +100,7 @@ public sealed class WindowHost : IFrameBackend
             if (!_engine.App.HasQuit) { _engine.App.Quit(); _engine.App.RunQuitNow(); }
             if (_options.Probe) Console.WriteLine(_probe.Report());
             _audio.Close();
+            _input.Dispose();
             _world.Dispose();
             CloseWindow();
         }
@@ -130,13 +136,16 @@ public sealed class WindowHost : IFrameBackend
 
     private void ApplyFrameRate()
     {
-        var rate = _options.Uncapped ? int.MaxValue : _engine.App.TargetFrameRate;
+        var rate = _engine.App.TargetFrameRate;
         if (rate == _appliedFrameRate) return;
         _appliedFrameRate = rate;
         // The platform's default rate is the display's; without vertical sync that is 60.
-        SetTargetFPS(rate == int.MaxValue ? 0 : rate <= 0 ? 60 : rate);
+        _frameRate = rate <= 0 ? 60 : rate;
+        // The wait between frames is the input's, which reads the window's events while it waits.
+        SetTargetFPS(0);
     }
 
+    private int _frameRate = 60;
     private bool _drew;
 
     void IFrameBackend.PollInput()
@@ -159,7 +168,7 @@ public sealed class WindowHost : IFrameBackend
         _drew = true;
         BeginDrawing();
         ClearBackground(new Color(18, 22, 30, 255));
-        _world.Draw();
+        _world.Draw(_drawBehindWorld);
         _canvases.Draw();
         if (_shootThisFrame)
         {

@@ -55,13 +55,19 @@ internal sealed class WorldPainter(Engine engine) : IDisposable
     /// </summary>
     public event Action<WorldPass>? DrawingWorld;
 
-    public void Draw()
+    /// <param name="behind">Draws what stands behind the world, once, right after the first camera that draws to the screen has cleared it.</param>
+    public void Draw(Action behind)
     {
         if (!_ready) Prepare();
         var frame = engine.Rendering.Frame;
         Lights(frame);
+        _behind = behind;
         for (int i = 0; i < frame.ViewCountThisFrame; i++) DrawView(frame, frame.View(i));
+        _behind?.Invoke();
+        _behind = null;
     }
+
+    private Action? _behind;
 
     private void Prepare()
     {
@@ -117,6 +123,12 @@ internal sealed class WorldPainter(Engine engine) : IDisposable
         if (partial) BeginScissorMode(vx, h - vy - view.PixelHeight, view.PixelWidth, view.PixelHeight);
         if (cam.Clear == CameraClear.Colour) ClearBackground(ToColor(cam.BackgroundColour));
         else if (cam.Clear == CameraClear.DepthOnly) ClearDepth();
+        if (!toTexture && !partial && _behind != null)
+        {
+            _behind();
+            _behind = null;
+            Rlgl.DrawRenderBatchActive();
+        }
         if (partial) Rlgl.Viewport(vx, vy, view.PixelWidth, view.PixelHeight);
 
         Begin3D(view);

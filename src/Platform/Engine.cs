@@ -3,8 +3,10 @@ using Platform.Animation;
 using Platform.App;
 using Platform.Audio;
 using Platform.Content;
+using Platform.Downloads;
 using Platform.Frames;
 using Platform.Input;
+using Platform.Jobs;
 using Platform.Logging;
 using Platform.Physics;
 using Platform.Rendering;
@@ -28,7 +30,8 @@ public sealed class Engine
     /// object lifecycle and waiting routines; application services; the content types and the
     /// content service (whose asset kinds the later services register); scenes and resources;
     /// input; physics; the interface; animation, tweens, audio, video; rendering; touch selection
-    /// (which reads input, physics, rendering and the interface); then the frame's steps.
+    /// (which reads input, physics, rendering and the interface); downloads and jobs; then the
+    /// frame's steps.
     /// </summary>
     public Engine(EngineOptions? options = null)
     {
@@ -47,13 +50,15 @@ public sealed class Engine
         Resources = new Resources(Content);
         Input = new InputService(Time);
         Physics = new PhysicsService(this);
-        UI = new UserInterface(Content.Assets, Input, Time);
+        UI = new UserInterface(Content.Assets, Input, Time, new WorldLabelLayout(this));
         Animation = new AnimationService(Content.Assets, Log, Time);
         Tweens = new TweenService(Log, Time);
         Audio = new AudioService(Content.Assets, Time);
         Video = new VideoService(Content.Assets, Log, Time);
         Rendering = new RenderingService(Content.Assets, Time);
         Selection = new SelectionService(Input, Physics, Rendering, UI);
+        Downloads = new DownloadableAssets(this);
+        Jobs = options.JobWorkers is { } workers ? new JobSystem(workers) : JobSystem.Shared;
         ObjectWasDestroyed += UI.Forget;
         ObjectWasDestroyed += Selection.Forget;
         if (options.ContentRoot != null && Content.Files.Exists(ContentService.BuildListFile))
@@ -78,6 +83,9 @@ public sealed class Engine
     public VideoService Video { get; }
     public RenderingService Rendering { get; }
     public SelectionService Selection { get; }
+    public DownloadableAssets Downloads { get; }
+    /// <summary>Index jobs on worker threads (shared by every engine unless the options give a worker count).</summary>
+    public JobSystem Jobs { get; }
 
     internal Lifecycle Lifecycle { get; }
 
@@ -112,7 +120,7 @@ public sealed class Engine
         new("input", () => { Backend?.PollInput(); Input.BeginFrame(); }),
         new("physics", Physics.RunSteps),
         new("interface events", () => { UI.DispatchEvents(); Selection.Update(); }),
-        new("scene loads", Scenes.CompleteDue),
+        new("scene loads", () => { Scenes.CompleteDue(); Downloads.HandOver(); }),
         new("frame callbacks", () =>
         {
             Lifecycle.RunPendingStarts();
@@ -125,6 +133,7 @@ public sealed class Engine
         new("audio and video", () => { Audio.Update(); Video.Update(); Backend?.SyncAudio(); }),
         new("particles", Rendering.SimulateParticles),
         new("layout", UI.LayOut),
+        new("world labels", UI.FitWorldLabels),
         new("draw lists", () => { Rendering.BuildRenderList(); UI.BuildDrawList(); }),
         new("present", () => Backend?.Present()),
         new("end of frame", Routines.ResumeEndOfFrame),
@@ -224,4 +233,6 @@ public sealed class EngineOptions
     /// <summary>The stored-settings file; null keeps them in memory.</summary>
     public string? SettingsPath { get; init; }
     public bool LogToConsole { get; init; }
+    /// <summary>Workers of this engine's own job system; null shares the process's job system.</summary>
+    public int? JobWorkers { get; init; }
 }

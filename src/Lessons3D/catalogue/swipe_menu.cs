@@ -57,6 +57,7 @@ public sealed class swipe_menu : Component
         var bar = scrollbar.GetComponent<Scrollbar>();
         if (bar == null) return;
         for (int i = 0; i < pos.Length; i++) pos[i] = Page(i);
+        CentreEndCards();
 
         float x = 0f;
         bool pressed = false, held = false;
@@ -119,6 +120,20 @@ public sealed class swipe_menu : Component
             var button = card.SceneObject.GetComponent<Button>();
             if (button != null) button.Interactable = j == centred;
         }
+    }
+
+    /// <summary>
+    /// Pads the row so that the first card sits in the middle of the viewport at scroll position 0
+    /// and the last at 1, whatever the window's shape: only then does page i show card i centred.
+    /// </summary>
+    private void CentreEndCards()
+    {
+        int n = Transform.ChildCount;
+        if (n == 0 || GetComponent<LayoutGroup>() is not { } row || Transform.Parent?.SceneObject.GetComponent<ElementRect>() is not { } viewport) return;
+        float width = viewport.Size.X;
+        float Pad(int i) => Transform.GetChild(i).SceneObject.GetComponent<ElementRect>() is { } card ? float.Max(0f, (width - card.Size.X) / 2f) : row.PaddingLeft;
+        row.PaddingLeft = Pad(0);
+        row.PaddingRight = Pad(n - 1);
     }
 
     private static Image? Cover(Transform card) => card.ChildCount > 0 ? card.GetChild(0).SceneObject.GetComponent<Image>() : null;

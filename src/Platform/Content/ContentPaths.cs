@@ -25,15 +25,19 @@ public static class ContentPaths
     }
 }
 
-/// <summary>Read-only access to the files of the content root.</summary>
+/// <summary>Read-only access to the files of the content root, or to files held in memory (an unpacked bundle).</summary>
 public sealed class ContentFiles
 {
     private readonly string? _root;
+    private readonly IReadOnlyDictionary<string, byte[]>? _memory;
 
     public ContentFiles(string? root)
     {
         _root = root == null ? null : Path.GetFullPath(root);
     }
+
+    /// <summary>Files in memory by normalised relative path; they have no full path on disk.</summary>
+    internal ContentFiles(IReadOnlyDictionary<string, byte[]> files) => _memory = files;
 
     public string? Root => _root;
 
@@ -48,17 +52,30 @@ public sealed class ContentFiles
         return full.StartsWith(rootWithSep, StringComparison.Ordinal) ? full : null;
     }
 
-    public bool Exists(string relative) => FullPath(relative) is { } f && File.Exists(f);
+    public bool Exists(string relative) => _memory != null
+        ? ContentPaths.Normalize(relative) is { } rel && _memory.ContainsKey(rel)
+        : FullPath(relative) is { } f && File.Exists(f);
 
-    public string ReadAllText(string relative) =>
-        File.ReadAllText(FullPath(relative) ?? throw new FileNotFoundException($"No content file '{relative}'."));
+    public string ReadAllText(string relative) => _memory != null
+        ? System.Text.Encoding.UTF8.GetString(ReadAllBytes(relative))
+        : File.ReadAllText(FullPath(relative) ?? throw NoFile(relative));
 
-    public byte[] ReadAllBytes(string relative) =>
-        File.ReadAllBytes(FullPath(relative) ?? throw new FileNotFoundException($"No content file '{relative}'."));
+    public byte[] ReadAllBytes(string relative)
+    {
+        if (_memory == null) return File.ReadAllBytes(FullPath(relative) ?? throw NoFile(relative));
+        return ContentPaths.Normalize(relative) is { } rel && _memory.TryGetValue(rel, out var bytes) ? bytes : throw NoFile(relative);
+    }
+
+    private static FileNotFoundException NoFile(string relative) => new($"No content file '{relative}'.");
 
     /// <summary>Every file below the root, as content-relative paths.</summary>
     public IEnumerable<string> AllFiles()
     {
+        if (_memory != null)
+        {
+            foreach (var f in _memory.Keys.Order(StringComparer.Ordinal)) yield return f;
+            yield break;
+        }
         if (_root == null || !Directory.Exists(_root)) yield break;
         foreach (var f in Directory.EnumerateFiles(_root, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
             yield return Path.GetRelativePath(_root, f).Replace('\\', '/');

@@ -16,11 +16,26 @@ public sealed class ContentService
 
     private readonly List<ContentError> _errors = new();
 
+    private readonly bool _quiet;
+
     internal ContentService(Engine engine, string? root)
     {
         Engine = engine;
         Files = new ContentFiles(root);
         Assets = new Assets(this);
+    }
+
+    /// <summary>
+    /// A content source of its own (an unpacked bundle) read with the loaders of <paramref name="loadersOf"/>.
+    /// Its faults are kept in <see cref="Errors"/> and not logged: it may be read off the main thread,
+    /// and whoever uses it reports them.
+    /// </summary>
+    internal ContentService(Engine engine, ContentFiles files, Assets loadersOf)
+    {
+        Engine = engine;
+        Files = files;
+        Assets = new Assets(this, loadersOf);
+        _quiet = true;
     }
 
     public Engine Engine { get; }
@@ -50,7 +65,7 @@ public sealed class ContentService
     public void Report(ContentError error)
     {
         _errors.Add(error);
-        Engine.Log.Error("Content: " + error);
+        if (!_quiet) Engine.Log.Error("Content: " + error);
     }
 
     /// <summary>The build list: scene paths in build order ("scenes" in build.json).</summary>
@@ -145,6 +160,7 @@ public sealed class ContentService
             asset.AssetPath = path;
             var reader = new ObjectTreeReader(this, path);
             reader.Fill(asset, root, objectName: null, skip: new HashSet<string> { "type" });
+            reader.CheckRequired(asset, root, objectName: null);
             return asset;
         }
     }

@@ -2,6 +2,9 @@ using System.Numerics;
 
 namespace Platform.Input;
 
+/// <summary>A mouse button went down (or up) at this screen position.</summary>
+public readonly record struct ButtonEdge(int Button, bool Down, Vector2 Position);
+
 /// <summary>
 /// What the devices report between two frames: the window backend writes here when it polls, and
 /// tests write here to inject input. The input service reads it at the start of each frame and
@@ -15,6 +18,7 @@ public sealed class InputFeed
     internal readonly bool[] ButtonsHeld = new bool[3];
     internal readonly bool[] ButtonsPressed = new bool[3];
     internal readonly bool[] ButtonsReleased = new bool[3];
+    internal readonly List<ButtonEdge> ButtonEdges = new();   // every change since the last frame, in order
     internal readonly Dictionary<int, FingerReport> Fingers = new();
     internal readonly System.Text.StringBuilder Typed = new();
     private readonly List<int> _lifted = new();
@@ -48,15 +52,25 @@ public sealed class InputFeed
     }
 
     /// <summary>Button 0 left, 1 right, 2 middle.</summary>
+    /// <remarks>The press is recorded at <see cref="MousePosition"/> as it stands now.</remarks>
     public void PressMouseButton(int button)
     {
-        if (!ButtonsHeld[button]) ButtonsPressed[button] = true;
+        if (!ButtonsHeld[button])
+        {
+            ButtonsPressed[button] = true;
+            ButtonEdges.Add(new ButtonEdge(button, true, MousePosition));
+        }
         ButtonsHeld[button] = true;
     }
 
+    /// <remarks>The release is recorded at <see cref="MousePosition"/> as it stands now, wherever the mouse goes before the next frame.</remarks>
     public void ReleaseMouseButton(int button)
     {
-        if (ButtonsHeld[button]) ButtonsReleased[button] = true;
+        if (ButtonsHeld[button])
+        {
+            ButtonsReleased[button] = true;
+            ButtonEdges.Add(new ButtonEdge(button, false, MousePosition));
+        }
         ButtonsHeld[button] = false;
     }
 
@@ -96,6 +110,7 @@ public sealed class InputFeed
         KeysPressed.Clear();
         Array.Clear(ButtonsPressed);
         Array.Clear(ButtonsReleased);
+        ButtonEdges.Clear();
         Typed.Clear();
         Scroll = 0;
         _lifted.Clear();

@@ -19,6 +19,7 @@ public sealed class InputService
     private readonly bool[] _buttonHeld = new bool[3], _buttonDown = new bool[3], _buttonUp = new bool[3], _buttonShown = new bool[3];
     private readonly Dictionary<int, TouchTrack> _tracks = new();
     private readonly List<Touch> _touches = new();
+    private readonly List<ButtonEdge> _edges = new();
     private Vector2 _mousePosition, _mouseDelta;
     private bool _anyDown;
     private string _typed = "";
@@ -68,6 +69,13 @@ public sealed class InputService
     public bool GetMouseButton(int button) => Valid(button) && _buttonHeld[button];
     /// <summary>Button 0 left, 1 right, 2 middle: was released this frame.</summary>
     public bool GetMouseButtonUp(int button) => Valid(button) && _buttonUp[button];
+
+    /// <summary>
+    /// Every mouse button change since the last frame, in order, each at the position where it
+    /// happened: a press and release shorter than a frame shows both, and a release keeps its place
+    /// however far the mouse has moved since.
+    /// </summary>
+    public IReadOnlyList<ButtonEdge> MouseButtonEdges => _edges;
 
     public bool GetKey(Key key) => _held.Contains(key);
     /// <summary>The key went down in this frame; holding it does not repeat.</summary>
@@ -141,6 +149,8 @@ public sealed class InputService
             _buttonHeld[b] = feed.ButtonsHeld[b];
             _buttonShown[b] = _buttonHeld[b] || _buttonDown[b];
         }
+        _edges.Clear();
+        _edges.AddRange(feed.ButtonEdges);
         var position = feed.MousePosition;
         _mouseDelta = _started ? position - _mousePosition : Vector2.Zero;
         _mousePosition = position;

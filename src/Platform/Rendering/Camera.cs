@@ -63,7 +63,25 @@ public sealed class Camera : Component
 
     public Matrix4 StandardProjection() => Orthographic
         ? OrthographicProjection(OrthographicSize * Aspect, OrthographicSize, NearClip, FarClip)
-        : PerspectiveProjection(FieldOfView, Aspect, NearClip, FarClip);
+        : PerspectiveProjection(VerticalFieldOfView, Aspect, NearClip, FarClip);
+
+    /// <summary>
+    /// The aspect (width / height) the view was composed for; 0 for none. In a narrower window the
+    /// vertical field of view widens so that what stood at the sides at this aspect stays in view.
+    /// </summary>
+    public float ReferenceAspect;
+
+    /// <summary>The vertical field of view drawn: <see cref="FieldOfView"/>, widened in a window narrower than <see cref="ReferenceAspect"/>.</summary>
+    public float VerticalFieldOfView
+    {
+        get
+        {
+            float aspect = Aspect;
+            if (ReferenceAspect <= 0 || aspect >= ReferenceAspect) return FieldOfView;
+            float halfWidth = float.Tan(FieldOfView * Rotations.Deg2Rad / 2f) * ReferenceAspect;
+            return 2f * float.Atan(halfWidth / aspect) * Rotations.Rad2Deg;
+        }
+    }
 
     /// <summary>A perspective projection: vertical field of view in degrees.</summary>
     public static Matrix4 PerspectiveProjection(float fieldOfView, float aspect, float near, float far)

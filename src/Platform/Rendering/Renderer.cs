@@ -35,6 +35,9 @@ public abstract class Renderer : Component
     /// <summary>True once this renderer draws with a material of its own.</summary>
     public bool HasOwnMaterial => _own != null && ReferenceEquals(_own, SharedMaterial);
 
+    /// <summary>Added to its pose when drawn (a world label's box kept on the screen); <see cref="Bounds"/> do not include it.</summary>
+    public System.Numerics.Vector3 DrawOffset { get; internal set; }
+
     /// <summary>The world-space axis-aligned box around what this renderer draws.</summary>
     public abstract Bounds Bounds { get; }
 }

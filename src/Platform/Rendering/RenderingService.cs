@@ -23,6 +23,7 @@ public sealed class RenderingService
     private readonly List<InstancedBatch> _batchPool = new();
     private readonly List<InstancedBatch> _queued = new();
     private readonly List<DebugLine> _lines = new();
+    private readonly List<GuideLine> _guides = new();
     private readonly List<Camera> _ordered = new();
     private static readonly Comparison<Camera> ByOrder = (a, b) =>
     {
@@ -88,6 +89,8 @@ public sealed class RenderingService
     }
     internal void Register(Light l) => AddOnce(_lights, l);
     internal void Unregister(Light l) => _lights.Remove(l);
+    internal void Register(GuideLine g) => AddOnce(_guides, g);
+    internal void Unregister(GuideLine g) => _guides.Remove(g);
     internal void Register(ParticleSystem p) => AddOnce(_particles, p);
     internal void Unregister(ParticleSystem p) => _particles.Remove(p);
 
@@ -163,6 +166,7 @@ public sealed class RenderingService
             if (line.Until > now) _lines[kept++] = line;
         }
         _lines.RemoveRange(kept, _lines.Count - kept);
+        for (int i = 0; i < _guides.Count; i++) _guides[i].Draw(list.Lines);
 
         SortRenderers();
         _ordered.Clear();
@@ -216,7 +220,7 @@ public sealed class RenderingService
             var mesh = r.DrawnMesh;
             if (mesh == null) continue;
             var material = r.SharedMaterial ?? DefaultMaterial;
-            var world = r.Transform.LocalToWorldMatrix;
+            var world = r.DrawOffset == Vector3.Zero ? r.Transform.LocalToWorldMatrix : Matrix4.Translate(r.DrawOffset) * r.Transform.LocalToWorldMatrix;
             var centre = world.MultiplyPoint3x4(mesh.Bounds.Center);
             float depth = -worldToCamera.MultiplyPoint3x4(centre).Z;
             var item = new DrawItem(r, mesh, material, world, depth);

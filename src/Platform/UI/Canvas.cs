@@ -13,6 +13,8 @@ namespace Platform.UI;
 public sealed class Canvas : Component
 {
     public int SortOrder;
+    /// <summary>Drawn before the 3D world, so that what the cameras show stands in front of it.</summary>
+    public bool BehindWorld;
     /// <summary>False: one reference unit is one pixel whatever the window.</summary>
     public bool ScaleWithScreen = true;
     public Vector2 ReferenceResolution = new(1280, 720);

@@ -30,6 +30,8 @@ internal sealed class InterfaceDrawList(FrameClock time)
 
     public void Unregister(WorldTextLabel label) => _worldLabels.Remove(label);
 
+    private bool _behindWorld;
+
     public void Build(IReadOnlyList<Canvas> canvases)
     {
         _draw.Clear();
@@ -38,6 +40,7 @@ internal sealed class InterfaceDrawList(FrameClock time)
         for (int i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
+            _behindWorld = canvas.BehindWorld;
             var above = canvas.Transform.Parent;
             Collect(canvas.Transform, canvas.LocalRect, above == null ? GroupState.Open : InterfaceGroups.Of(above.SceneObject), null);
         }
@@ -66,7 +69,7 @@ internal sealed class InterfaceDrawList(FrameClock time)
             if (c is Selectable selectable) Selectables.Add(selectable);
             else if (c is ClipRect { Enabled: true }) clips = true;
             if (c is not Graphic graphic || !graphic.Enabled || element == null) continue;
-            if (graphic.PointerTarget && group.BlocksPointers) Hits.Add(new HitCandidate(graphic, element, rect, clip));
+            if (graphic.PointerTarget && group.BlocksPointers) Hits.Add(new HitCandidate(graphic, element, rect, clip, _behindWorld));
             var colour = graphic.Colour * graphic.Tint;
             colour = colour with { A = colour.A * group.Alpha };
             if (colour.A <= 0) continue;
@@ -97,6 +100,7 @@ internal sealed class InterfaceDrawList(FrameClock time)
         item.Label = null;
         item.Caret = false;
         item.Size = rect.Size;
+        item.BehindWorld = _behindWorld;
         switch (graphic)
         {
             case Image image:
@@ -119,7 +123,7 @@ internal sealed class InterfaceDrawList(FrameClock time)
         return item;
     }
 
-    private static Rect ScreenBounds(ElementRect element, Rect rect)
+    internal static Rect ScreenBounds(ElementRect element, Rect rect)
     {
         Span<Vector3> c = stackalloc Vector3[4];
         element.GetWorldCorners(c, rect);
@@ -137,7 +141,7 @@ internal sealed class InterfaceDrawList(FrameClock time)
 }
 
 /// <summary>A graphic that takes pointers, with its rectangle as it was drawn.</summary>
-internal readonly record struct HitCandidate(Graphic Graphic, ElementRect Element, Rect Rect, Rect? Clip);
+internal readonly record struct HitCandidate(Graphic Graphic, ElementRect Element, Rect Rect, Rect? Clip, bool BehindWorld);
 
 /// <summary>One image or text label to draw: corners in screen pixels (bottom-left, top-left, top-right, bottom-right; origin bottom-left).</summary>
 public sealed class DrawItem
@@ -158,4 +162,6 @@ public sealed class DrawItem
     public TextLabel? Label { get; internal set; }
     /// <summary>Draw a caret after the text (a focused input field, blinking).</summary>
     public bool Caret { get; internal set; }
+    /// <summary>Its canvas is drawn before the 3D world.</summary>
+    public bool BehindWorld { get; internal set; }
 }

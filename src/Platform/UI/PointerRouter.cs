@@ -44,7 +44,7 @@ internal sealed class PointerRouter(InputService input, FrameClock time, FocusAn
         {
             seen.Add(UserInterface.MousePointer);
             var p = Track(UserInterface.MousePointer);
-            Process(p, input.MousePosition, input.GetMouseButtonDown(0), input.GetMouseButton(0), input.GetMouseButtonUp(0), false, now);
+            ProcessMouse(p, now);
             if (input.MouseScroll != 0 && p.Hit != null)
             {
                 var e = p.Event(input.MousePosition, Vector2.Zero);
@@ -73,6 +73,24 @@ internal sealed class PointerRouter(InputService input, FrameClock time, FocusAn
     {
         if (!_pointers.TryGetValue(id, out var p)) _pointers[id] = p = new PointerTrack { Id = id };
         return p;
+    }
+
+    /// <summary>
+    /// The left button's changes since the last frame, each where it happened, then the pointer
+    /// where it is now: a click counts where the button went down and came up, even when the
+    /// pointer has moved away since or both happened between two frames.
+    /// </summary>
+    private void ProcessMouse(PointerTrack p, float now)
+    {
+        var edges = input.MouseButtonEdges;
+        for (int i = 0; i < edges.Count; i++)
+        {
+            var edge = edges[i];
+            if (edge.Button != 0) continue;
+            if (edge.Down && !p.Down) Process(p, edge.Position, true, true, false, false, now);
+            else if (!edge.Down && p.Down) Process(p, edge.Position, false, false, true, false, now);
+        }
+        Process(p, input.MousePosition, false, input.GetMouseButton(0), false, false, now);
     }
 
     private void Process(PointerTrack p, Vector2 pos, bool down, bool held, bool up, bool cancelled, float now)

@@ -230,6 +230,16 @@ public sealed class ScrollView : Component, IDragBeginReceiver, IDragReceiver, I
         var v = view.LocalRect;
         SizeBar(HorizontalScrollbar, 0, c, v);
         SizeBar(VerticalScrollbar, 1, c, v);
+        // Content that changed size (a shorter list) is brought back within the viewport's edges:
+        // a larger content covers the view, a smaller one lies inside it.
+        var back = Vector2.Zero;
+        for (int a = 0; a < 2; a++)
+        {
+            float lo = float.Min(v.Min[a], v.Max[a] - c.Size[a]), hi = float.Max(v.Min[a], v.Max[a] - c.Size[a]);
+            float step = Math.Clamp(c.Min[a], lo, hi) - c.Min[a];
+            if (float.Abs(step) > 1e-3f) back[a] = step;
+        }
+        if (back != Vector2.Zero) MoveContent(view, back);
         // Content moved by code (or resized): the bars follow without echoing back.
         // The content moved by code or resized (or this is the first layout): the bars follow it.
         if (NormalizedPosition != _lastNormalized) AfterContentMoved();

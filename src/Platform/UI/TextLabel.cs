@@ -50,6 +50,9 @@ public sealed class WorldTextLabel : Component
     /// <summary>Which point of the text sits at the transform's position.</summary>
     public TextAlignment Anchor = TextAlignment.Centre;
 
+    /// <summary>Added to its position when drawn, to keep it on the screen (<see cref="WorldLabelLayout"/>).</summary>
+    public System.Numerics.Vector3 DrawOffset { get; internal set; }
+
     protected override void OnEnabled() => Engine.UI.Register(this);
     protected override void OnDisabled() => Engine.UI.Unregister(this);
 }

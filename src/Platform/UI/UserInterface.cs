@@ -23,8 +23,9 @@ public sealed class UserInterface
     /// <summary>Mouse pointer id in events and in <see cref="IsPointerOverElement"/>.</summary>
     public const int MousePointer = -1;
 
-    internal UserInterface(Assets assets, InputService input, FrameClock time)
+    internal UserInterface(Assets assets, InputService input, FrameClock time, WorldLabelLayout labelLayout)
     {
+        LabelLayout = labelLayout;
         assets.Register([".ttf", ".otf"], r => new FontFace(r.Path, r.FullPath));
         _drawList = new InterfaceDrawList(time);
         _focus = new FocusAndTyping(input);
@@ -84,8 +85,35 @@ public sealed class UserInterface
 
     internal void Register(Canvas canvas) => _layout.Register(canvas);
     internal void Unregister(Canvas canvas) => _layout.Unregister(canvas);
-    internal void Register(WorldTextLabel label) => _drawList.Register(label);
-    internal void Unregister(WorldTextLabel label) => _drawList.Unregister(label);
+    internal void Register(WorldTextLabel label)
+    {
+        _drawList.Register(label);
+        LabelLayout.Register(label);
+    }
+
+    internal void Unregister(WorldTextLabel label)
+    {
+        _drawList.Unregister(label);
+        LabelLayout.Unregister(label);
+    }
+
+    /// <summary>Where the world labels are drawn, kept inside the window and clear of the controls.</summary>
+    public WorldLabelLayout LabelLayout { get; }
+
+    private readonly List<Rect> _controlRects = new();
+
+    /// <summary>
+    /// Frame step "world labels": places the world labels clear of what takes the pointer on the
+    /// canvases drawn over the world (as the last draw list has them).
+    /// </summary>
+    internal void FitWorldLabels()
+    {
+        _controlRects.Clear();
+        foreach (var h in _drawList.Hits)
+            if (!h.BehindWorld && !h.Graphic.IsDestroyed && h.Graphic.SceneObject.ActiveInHierarchy)
+                _controlRects.Add(InterfaceDrawList.ScreenBounds(h.Element, h.Rect));
+        LabelLayout.Fit(_controlRects);
+    }
     internal void Forget(SceneObject obj) => _focus.Forget(obj);
 
     /// <summary>Frame step "interface events": pointers, typing, then tints.</summary>

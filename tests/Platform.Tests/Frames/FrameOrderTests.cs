@@ -104,7 +104,7 @@ public class FrameOrderTests
     {
         var host = new HeadlessHost();
         string[] expected = ["clock", "input", "physics", "interface events", "scene loads", "frame callbacks", "routines",
-            "animation", "tweens", "after-frame callbacks", "audio and video", "particles", "layout", "draw lists",
+            "animation", "tweens", "after-frame callbacks", "audio and video", "particles", "layout", "world labels", "draw lists",
             "present", "end of frame", "destruction", "quit"];
         Assert.Equal(expected, host.Engine.Steps.Select(s => s.Name));
         var docs = Path.Combine(Path.GetDirectoryName(MediaContent.Root)!, "docs", "platform.md");

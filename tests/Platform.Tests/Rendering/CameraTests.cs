@@ -129,4 +129,25 @@ public class CameraTests
         Assert.Null(host.Engine.Rendering.MainCamera);
         Assert.NotNull(other);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    [InlineData(800, 600)]
+    [InlineData(600, 800)]
+    public void A_view_composed_for_a_wide_window_keeps_its_sides_in_a_narrower_one(int width, int height)
+    {
+        var (host, cam) = Scene(new Vector3(0, 0, -10), Quaternion.Identity, fov: 50f);
+        cam.ReferenceAspect = 16f / 9f;
+        host.Engine.App.ScreenWidth = width;
+        host.Engine.App.ScreenHeight = height;
+        // The right edge and the top of the view at 16:9, ten units ahead.
+        float top = 10f * float.Tan(25f * Rotations.Deg2Rad);
+        var side = cam.WorldToScreenPoint(new Vector3(top * 16f / 9f, 0, 0));
+        var up = cam.WorldToScreenPoint(new Vector3(0, top, 0));
+        if ((float)width / height < 16f / 9f) Assert.Equal(width, side.X, 0.5f);
+        else Assert.Equal(height, up.Y, 0.5f);
+        Assert.True(side.X <= width + 0.5f && up.Y <= height + 0.5f);
+    }
 }

@@ -76,6 +76,76 @@ public class GroupsAndButtonsTests
         Assert.Equal(clicks ? 1 : 0, count);
     }
 
+    [Theory]
+    [InlineData("press and release between two frames", 1)]
+    [InlineData("released over it, then moved away before the frame", 1)]
+    [InlineData("pressed, moved away and released before the frame", 0)]
+    [InlineData("two taps between two frames", 2)]
+    public void A_click_counts_where_the_button_went_down_and_came_up(string how, int clicks)
+    {
+        var canvas = _ui.NewCanvas();
+        var button = _ui.ImageAt(canvas, "Legends", 0, 0).SceneObject.AddComponent<Button>();
+        var recorder = button.SceneObject.AddComponent<EventRecorder>();
+        int count = 0;
+        button.OnClick.AddListener(() => count++);
+        _ui.MouseTo(50, 50);
+        _ui.Host.Step();
+        var feed = _ui.Feed;
+        switch (how)
+        {
+            case "press and release between two frames":
+                feed.PressMouseButton(0);
+                feed.ReleaseMouseButton(0);
+                break;
+            case "released over it, then moved away before the frame":
+                feed.PressMouseButton(0);
+                _ui.Host.Step();
+                feed.ReleaseMouseButton(0);
+                _ui.MouseTo(700, 500);
+                break;
+            case "pressed, moved away and released before the frame":
+                feed.PressMouseButton(0);
+                _ui.MouseTo(700, 500);
+                feed.ReleaseMouseButton(0);
+                break;
+            case "two taps between two frames":
+                feed.PressMouseButton(0);
+                feed.ReleaseMouseButton(0);
+                feed.PressMouseButton(0);
+                feed.ReleaseMouseButton(0);
+                break;
+        }
+        _ui.Host.Step();
+        _ui.Host.Step();
+        Assert.Equal(clicks, count);
+        if (clicks > 0) Assert.Contains("up 50,50", recorder.Seen);
+        Assert.False(_ui.Engine.Input.GetMouseButton(0));
+    }
+
+    [Fact]
+    public void A_held_control_raises_its_down_list_at_the_press_and_its_up_list_at_the_release_even_off_it()
+    {
+        var canvas = _ui.NewCanvas();
+        var hold = _ui.ImageAt(canvas, "Hold", 0, 0).SceneObject.AddComponent<PressRelay>();
+        _ui.ImageAt(hold, "Icon", 10, 10, 50, 50);
+        var log = new List<string>();
+        hold.OnPointerDown.AddListener(() => log.Add("down"));
+        hold.OnPointerUp.AddListener(() => log.Add("up"));
+        _ui.Host.Step();
+        _ui.Feed.MousePosition = new Vector2(30, 30);
+        _ui.Feed.PressMouseButton(0);
+        _ui.Host.Step();
+        _ui.Host.Step(5);
+        Assert.Equal(["down"], log);
+        _ui.Feed.MousePosition = new Vector2(600, 600);
+        _ui.Host.Step();
+        _ui.Feed.ReleaseMouseButton(0);
+        _ui.Host.Step();
+        Assert.Equal(["down", "up"], log);
+        _ui.Click(600, 600);
+        Assert.Equal(["down", "up"], log);
+    }
+
     [Fact]
     public void Button_tints_its_graphic_by_state_without_touching_its_colour()
     {

@@ -69,6 +69,19 @@ public class ScrollAndSliderTests
         Assert.Equal(1f, bar.Value, 4);
     }
 
+    [Theory]
+    [InlineData(700f, 500f - 700f)]   // still wider than the view: its right edge comes back to the view's
+    [InlineData(300f, 100f)]          // now narrower: it lies inside the view, from its left edge
+    public void Content_that_shrinks_while_scrolled_to_its_end_comes_back_within_the_view(float width, float left)
+    {
+        var (view, content, bar) = HorizontalList();
+        view.HorizontalNormalizedPosition = 1;
+        content.SizeDelta = new Vector2(width, content.SizeDelta.Y);
+        _ui.Host.Step();
+        Assert.Equal(left, Left(content), 2);
+        Assert.Equal(width > 400 ? 1f : 0f, bar.Value, 4);
+    }
+
     [Fact]
     public void Vertical_position_one_shows_the_top_of_the_content_and_zero_its_bottom()
     {
