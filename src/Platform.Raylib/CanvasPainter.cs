@@ -9,10 +9,9 @@ using static Raylib_cs.Raylib;
 namespace Platform.Raylib;
 
 /// <summary>
-/// Draws the frame's interface draw list: the canvases behind the world once the screen is
-/// cleared, then over the world the 3D text labels and the other canvases, lowest sort order
-/// first, each element as a quad through its four screen corners (so rotated and scaled elements
-/// draw as they are placed).
+/// Draws the interface over the world: first the 3D text labels, then the canvases, lowest sort
+/// order first, each element as a quad through its four screen corners (so rotated and scaled
+/// elements draw as they are placed).
 /// </summary>
 internal sealed class CanvasPainter(Engine engine)
 {
@@ -24,7 +23,7 @@ internal sealed class CanvasPainter(Engine engine)
     /// <summary>The canvases drawn behind the 3D world; call it after the screen was cleared and before the world.</summary>
     public void DrawBehindWorld() => DrawItems(behindWorld: true);
 
-    /// <summary>The other canvases, over the world.</summary>
+    /// <summary>The other canvases, over the world (after <see cref="DrawBehindWorld"/> in the same frame).</summary>
     public void Draw() => DrawItems(behindWorld: false);
 
     private void DrawItems(bool behindWorld)
@@ -222,7 +221,7 @@ internal sealed class CanvasPainter(Engine engine)
         public Vector3 At(float u, float v) => TopLeft + Across * u + Down * v;
     }
 
-    /// <summary>A 3D label's plane, through its transform (moved by the label layout's offset) and the camera.</summary>
+    /// <summary>A 3D label's plane, through its transform and the camera.</summary>
     private readonly record struct WorldMap(Transform Transform, Func<Vector3, Vector3> Project, float Left, float Top, Vector3 Offset) : IGlyphMap
     {
         public Vector3 At(float u, float v) => Project(Transform.TransformPoint(new Vector3(Left + u, Top - v, 0)) + Offset);

@@ -92,7 +92,7 @@ public sealed class WindowHost : IFrameBackend
                 frames++;
                 if (_options.Probe) _probe.Frame(frames);
                 if (last) break;
-                _input.WaitForNextFrame(frameStart + 1.0 / _frameRate);
+                if (!_options.Uncapped) _input.WaitForNextFrame(frameStart + 1.0 / _frameRate);
             }
         }
         finally
@@ -136,12 +136,12 @@ public sealed class WindowHost : IFrameBackend
 
     private void ApplyFrameRate()
     {
-        var rate = _options.Uncapped ? int.MaxValue : _engine.App.TargetFrameRate;
+        var rate = _engine.App.TargetFrameRate;
         if (rate == _appliedFrameRate) return;
         _appliedFrameRate = rate;
         // The platform's default rate is the display's; without vertical sync that is 60.
         _frameRate = rate <= 0 ? 60 : rate;
-        // The wait between frames is the input's, which reads the window's events while it waits (none uncapped).
+        // The wait between frames is the input's, which reads the window's events while it waits.
         SetTargetFPS(0);
     }
 

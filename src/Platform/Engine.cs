@@ -29,9 +29,9 @@ public sealed class Engine
     /// Builds the services in this order, each given what it needs: the log and the clock; the
     /// object lifecycle and waiting routines; application services; the content types and the
     /// content service (whose asset kinds the later services register); scenes and resources;
-    /// input; physics; animation, tweens, audio, video; rendering; the interface (whose label
-    /// layout reads the main camera); touch selection (which reads input, physics, rendering and
-    /// the interface); downloadable assets and the job system; then the frame's steps.
+    /// input; physics; the interface; animation, tweens, audio, video; rendering; touch selection
+    /// (which reads input, physics, rendering and the interface); downloads and jobs; then the
+    /// frame's steps.
     /// </summary>
     public Engine(EngineOptions? options = null)
     {
@@ -50,17 +50,17 @@ public sealed class Engine
         Resources = new Resources(Content);
         Input = new InputService(Time);
         Physics = new PhysicsService(this);
+        UI = new UserInterface(Content.Assets, Input, Time, new WorldLabelLayout(this));
         Animation = new AnimationService(Content.Assets, Log, Time);
         Tweens = new TweenService(Log, Time);
         Audio = new AudioService(Content.Assets, Time);
         Video = new VideoService(Content.Assets, Log, Time);
         Rendering = new RenderingService(Content.Assets, Time);
-        UI = new UserInterface(Content.Assets, Input, Time, Rendering);
         Selection = new SelectionService(Input, Physics, Rendering, UI);
-        ObjectWasDestroyed += UI.Forget;
-        ObjectWasDestroyed += Selection.Forget;
         Downloads = new DownloadableAssets(this);
         Jobs = options.JobWorkers is { } workers ? new JobSystem(workers) : JobSystem.Shared;
+        ObjectWasDestroyed += UI.Forget;
+        ObjectWasDestroyed += Selection.Forget;
         if (options.ContentRoot != null && Content.Files.Exists(ContentService.BuildListFile))
             Scenes.SetBuildList(Content.ReadBuildList());
         _steps = MakeSteps();
@@ -120,8 +120,7 @@ public sealed class Engine
         new("input", () => { Backend?.PollInput(); Input.BeginFrame(); }),
         new("physics", Physics.RunSteps),
         new("interface events", () => { UI.DispatchEvents(); Selection.Update(); }),
-        new("scene loads", Scenes.CompleteDue),
-        new("downloads", Downloads.HandOver),
+        new("scene loads", () => { Scenes.CompleteDue(); Downloads.HandOver(); }),
         new("frame callbacks", () =>
         {
             Lifecycle.RunPendingStarts();

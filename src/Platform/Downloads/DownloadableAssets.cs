@@ -45,7 +45,7 @@ public sealed class DownloadableAssets
         return _loads.TryGetValue(entry.Bundle.Name, out var l) && l.Load.IsCompleted && l.Bundle.Fault == null ? 0 : entry.Bundle.Size;
     }
 
-    /// <summary>Frame step "downloads", after the scene loads: makes the instances whose bundles have finished loading, in the order asked.</summary>
+    /// <summary>Frame step "scene loads", after the loads and unloads: makes the instances whose bundles have finished loading, in the order asked.</summary>
     internal void HandOver()
     {
         if (_pending.Count == 0) return;

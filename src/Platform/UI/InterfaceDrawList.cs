@@ -17,7 +17,6 @@ internal sealed class InterfaceDrawList(FrameClock time)
 {
     private readonly List<DrawItem> _draw = new(), _itemPool = new();
     private readonly List<WorldTextLabel> _worldLabels = new();
-    private bool _behindWorld;
 
     public IReadOnlyList<DrawItem> Items => _draw;
     public List<HitCandidate> Hits { get; } = new();
@@ -31,6 +30,8 @@ internal sealed class InterfaceDrawList(FrameClock time)
 
     public void Unregister(WorldTextLabel label) => _worldLabels.Remove(label);
 
+    private bool _behindWorld;
+
     public void Build(IReadOnlyList<Canvas> canvases)
     {
         _draw.Clear();
@@ -39,8 +40,8 @@ internal sealed class InterfaceDrawList(FrameClock time)
         for (int i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            var above = canvas.Transform.Parent;
             _behindWorld = canvas.BehindWorld;
+            var above = canvas.Transform.Parent;
             Collect(canvas.Transform, canvas.LocalRect, above == null ? GroupState.Open : InterfaceGroups.Of(above.SceneObject), null);
         }
     }

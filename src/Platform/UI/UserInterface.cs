@@ -2,7 +2,6 @@ using System.Numerics;
 using Platform.Content;
 using Platform.Frames;
 using Platform.Input;
-using Platform.Rendering;
 using Platform.SceneGraph;
 
 namespace Platform.UI;
@@ -24,10 +23,10 @@ public sealed class UserInterface
     /// <summary>Mouse pointer id in events and in <see cref="IsPointerOverElement"/>.</summary>
     public const int MousePointer = -1;
 
-    internal UserInterface(Assets assets, InputService input, FrameClock time, RenderingService rendering)
+    internal UserInterface(Assets assets, InputService input, FrameClock time, WorldLabelLayout labelLayout)
     {
+        LabelLayout = labelLayout;
         assets.Register([".ttf", ".otf"], r => new FontFace(r.Path, r.FullPath));
-        LabelLayout = new WorldLabelLayout(rendering);
         _drawList = new InterfaceDrawList(time);
         _focus = new FocusAndTyping(input);
         _pointers = new PointerRouter(input, time, _focus, _drawList);
@@ -77,28 +76,6 @@ public sealed class UserInterface
     /// <summary>The enabled 3D text labels on active objects, for the world pass.</summary>
     public IReadOnlyList<WorldTextLabel> WorldLabels() => _drawList.WorldLabels;
 
-    /// <summary>Where the world labels are drawn, kept inside the window and clear of the controls.</summary>
-    public WorldLabelLayout LabelLayout { get; }
-
-    private readonly List<Rect> _controlRects = new();
-
-    /// <summary>
-    /// Frame step "world labels", after the layout and before the draw lists (whose render list
-    /// draws the moved boxes and guide lines): keeps the labels clear of what takes the pointer
-    /// on the canvases drawn over the world, as last drawn.
-    /// </summary>
-    internal void FitWorldLabels()
-    {
-        _controlRects.Clear();
-        var hits = _drawList.Hits;
-        for (int i = 0; i < hits.Count; i++)
-        {
-            var h = hits[i];
-            if (!h.BehindWorld && h.Graphic.IsActiveAndEnabled) _controlRects.Add(InterfaceDrawList.ScreenBounds(h.Element, h.Rect));
-        }
-        LabelLayout.Fit(_drawList.WorldLabels, _controlRects);
-    }
-
     /// <summary>
     /// How a world point reaches the screen (pixels, origin bottom-left, z the distance in front),
     /// for drawing 3D text labels. Null draws them through the main camera, or without one as seen
@@ -108,11 +85,34 @@ public sealed class UserInterface
 
     internal void Register(Canvas canvas) => _layout.Register(canvas);
     internal void Unregister(Canvas canvas) => _layout.Unregister(canvas);
-    internal void Register(WorldTextLabel label) => _drawList.Register(label);
+    internal void Register(WorldTextLabel label)
+    {
+        _drawList.Register(label);
+        LabelLayout.Register(label);
+    }
+
     internal void Unregister(WorldTextLabel label)
     {
         _drawList.Unregister(label);
-        LabelLayout.Forget(label);
+        LabelLayout.Unregister(label);
+    }
+
+    /// <summary>Where the world labels are drawn, kept inside the window and clear of the controls.</summary>
+    public WorldLabelLayout LabelLayout { get; }
+
+    private readonly List<Rect> _controlRects = new();
+
+    /// <summary>
+    /// Frame step "world labels": places the world labels clear of what takes the pointer on the
+    /// canvases drawn over the world (as the last draw list has them).
+    /// </summary>
+    internal void FitWorldLabels()
+    {
+        _controlRects.Clear();
+        foreach (var h in _drawList.Hits)
+            if (!h.BehindWorld && !h.Graphic.IsDestroyed && h.Graphic.SceneObject.ActiveInHierarchy)
+                _controlRects.Add(InterfaceDrawList.ScreenBounds(h.Element, h.Rect));
+        LabelLayout.Fit(_controlRects);
     }
     internal void Forget(SceneObject obj) => _focus.Forget(obj);
 

@@ -18,16 +18,25 @@ public readonly record struct LabelPlacement(WorldTextLabel Label, Rect Box, Vec
 /// </summary>
 public sealed class WorldLabelLayout
 {
-    private readonly RenderingService _rendering;
+    private readonly Engine _engine;
     private readonly List<LabelPlacement> _placements = new();
     private readonly List<Renderer> _shifted = new(), _box = new();
+    private readonly List<WorldTextLabel> _labels = new();
     private readonly List<GuideLine> _lines = new();
     private readonly List<Rect> _controls = new();
 
-    internal WorldLabelLayout(RenderingService rendering) => _rendering = rendering;
+    internal WorldLabelLayout(Engine engine) => _engine = engine;
 
-    /// <summary>A label disabled keeps no move for when it comes back.</summary>
-    internal void Forget(WorldTextLabel label) => label.DrawOffset = Vector3.Zero;
+    internal void Register(WorldTextLabel label)
+    {
+        if (!_labels.Contains(label)) _labels.Add(label);
+    }
+
+    internal void Unregister(WorldTextLabel label)
+    {
+        _labels.Remove(label);
+        label.DrawOffset = Vector3.Zero;
+    }
 
     /// <summary>Pixels kept free between a label's box and the window's edges or a control.</summary>
     public float Margin { get; set; } = 6f;
@@ -35,20 +44,20 @@ public sealed class WorldLabelLayout
     /// <summary>The labels placed for the last drawn frame.</summary>
     public IReadOnlyList<LabelPlacement> Placements => _placements;
 
-    /// <summary>Places every enabled label for this frame's drawing; the render list is made after it.</summary>
-    internal void Fit(IReadOnlyList<WorldTextLabel> labels, List<Rect> controls)
+    /// <summary>Frame step "world labels", before the render list is made: places every label for this frame's drawing.</summary>
+    internal void Fit(List<Rect> controls)
     {
         foreach (var r in _shifted) r.DrawOffset = Vector3.Zero;
         foreach (var l in _lines) l.StartOffset = Vector3.Zero;
         _shifted.Clear();
         _lines.Clear();
         _placements.Clear();
-        var camera = _rendering.MainCamera;
+        var camera = _engine.Rendering.MainCamera;
         if (camera == null || camera.TargetTexture != null) return;
         var screen = new Vector2(camera.PixelWidth, camera.PixelHeight);
         _controls.Clear();
         foreach (var c in controls) _controls.Add(new Rect(c.Min - new Vector2(Margin), c.Size + new Vector2(2 * Margin)));
-        for (int i = 0; i < labels.Count; i++) Place(labels[i], camera, screen);
+        foreach (var label in _labels) Place(label, camera, screen);
     }
 
     private void Place(WorldTextLabel label, Camera camera, Vector2 screen)

@@ -103,9 +103,9 @@ public class FrameOrderTests
     public void The_frame_is_one_list_of_named_steps_and_the_platform_document_shows_the_same_list()
     {
         var host = new HeadlessHost();
-        string[] expected = ["clock", "input", "physics", "interface events", "scene loads", "downloads", "frame callbacks",
-            "routines", "animation", "tweens", "after-frame callbacks", "audio and video", "particles", "layout",
-            "world labels", "draw lists", "present", "end of frame", "destruction", "quit"];
+        string[] expected = ["clock", "input", "physics", "interface events", "scene loads", "frame callbacks", "routines",
+            "animation", "tweens", "after-frame callbacks", "audio and video", "particles", "layout", "world labels", "draw lists",
+            "present", "end of frame", "destruction", "quit"];
         Assert.Equal(expected, host.Engine.Steps.Select(s => s.Name));
         var docs = Path.Combine(Path.GetDirectoryName(MediaContent.Root)!, "docs", "platform.md");
         var listed = File.ReadAllLines(docs)

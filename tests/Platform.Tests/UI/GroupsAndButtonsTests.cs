@@ -131,7 +131,7 @@ public class GroupsAndButtonsTests
         var log = new List<string>();
         hold.OnPointerDown.AddListener(() => log.Add("down"));
         hold.OnPointerUp.AddListener(() => log.Add("up"));
-        _ui.Host.Step();   // a pointer hits what a frame drew
+        _ui.Host.Step();
         _ui.Feed.MousePosition = new Vector2(30, 30);
         _ui.Feed.PressMouseButton(0);
         _ui.Host.Step();
