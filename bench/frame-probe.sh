@@ -46,7 +46,13 @@ build = json.load(open(os.path.join(root, "build.json")))
 build["scenes"].append("scenes/Cubes.scene.json")
 json.dump(build, open(os.path.join(root, "build.json"), "w"))
 PY
-for view in Menu Coeur CycleEau JourNuit Cubes; do
+# Every lesson that a topic card opens (content/lessons/lessons.json), or the ones named in LESSONS.
+lessons=${LESSONS:-$(python3 -c "
+import json, sys
+for book in json.load(open(sys.argv[1]))['books']:
+    for topic in book['topics']:
+        if topic.get('scene'): print(topic['scene'])" "$here/content/lessons/lessons.json")}
+for view in Menu $lessons Cubes; do
   case "$view" in
     Menu) open=(--scene Menu) ;;
     Cubes) open=(--content "$cubes/content" --scene Cubes) ;;

@@ -6,10 +6,17 @@ namespace Lessons3D.Tests.catalogue;
 /// <summary>Opening a topic's lesson directly (the executable's --lesson): from the menu, as if its card were chosen.</summary>
 public class DirectLessonTests
 {
+    public static TheoryData<string> Lessons()
+    {
+        var data = new TheoryData<string>();
+        foreach (var book in LessonManifest.Books)
+            foreach (var topic in book.Topics)
+                if (topic.HasLesson) data.Add(topic.Scene);
+        return data;
+    }
+
     [Theory]
-    [InlineData("Coeur")]
-    [InlineData("CycleEau")]
-    [InlineData("JourNuit")]
+    [MemberData(nameof(Lessons))]
     public void The_menu_loads_and_the_lesson_opens_through_its_book_and_card(string lesson)
     {
         var host = Content.Host();
