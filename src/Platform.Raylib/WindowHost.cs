@@ -39,7 +39,11 @@ public sealed class WindowHost : IFrameDrawer
         _canvases = new CanvasPainter(engine);
         _input = new RaylibInput(engine);
         _audio = new RaylibAudio(engine);
+        _drawWorld = _world.Draw;
+        _drawCanvases = _canvases.Draw;
     }
+
+    private readonly Action _drawWorld, _drawCanvases;
 
     /// <summary>Opens the window and runs until it closes or the application quits. Returns the process exit code.</summary>
     public int Run()
@@ -74,8 +78,13 @@ public sealed class WindowHost : IFrameDrawer
                 frames++;
                 bool last = _options.StopAfterFrames > 0 && frames >= _options.StopAfterFrames;
                 _shootThisFrame = last && _options.ScreenshotPath != null;
-                _engine.Frame(dt);
-                _audio.Sync();
+                // The last resort: whatever escaped every other catch costs one frame, not the application.
+                try
+                {
+                    _engine.Frame(dt);
+                    _audio.Sync();
+                }
+                catch (Exception e) { _engine.Faults.Report(e, "the frame", null); }
                 if (last || _engine.App.HasQuit) break;
             }
         }
@@ -104,8 +113,8 @@ public sealed class WindowHost : IFrameDrawer
     {
         BeginDrawing();
         ClearBackground(new Color(18, 22, 30, 255));
-        _world.Draw();
-        _canvases.Draw();
+        Paint(_drawWorld, "drawing the world");
+        Paint(_drawCanvases, "drawing the canvases");
         if (_shootThisFrame)
         {
             // Read the back buffer before it is swapped, so the screenshot is this frame.
@@ -115,6 +124,18 @@ public sealed class WindowHost : IFrameDrawer
             _engine.Log.Info($"Screenshot saved: {_options.ScreenshotPath}");
         }
         EndDrawing();
+    }
+
+    private void Paint(Action draw, string what)
+    {
+        try { draw(); }
+        catch (Exception e)
+        {
+            // Leave no camera or render target half begun, so the rest of the frame still shows.
+            EndMode3D();
+            EndTextureMode();
+            _engine.Faults.Report(e, what, null);
+        }
     }
 
     private static bool HasDisplay() =>

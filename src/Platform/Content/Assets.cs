@@ -14,7 +14,8 @@ public sealed class AssetRequest
     public ContentService Content { get; }
     public Engine Engine => Content.Engine;
     public string? FullPath => Content.Files.FullPath(Path);
-    public string ReadText() => Content.Files.ReadAllText(Path);
+    /// <summary>The file as text; invalid UTF-8 is reported and read with replacement characters.</summary>
+    public string ReadText() => Content.ReadText(Path);
     public byte[] ReadBytes() => Content.Files.ReadAllBytes(Path);
 
     /// <summary>Reports a fault in this asset; the loader then returns null or a usable default.</summary>
@@ -71,9 +72,9 @@ public sealed class Assets
                 return null;
             }
             try { asset = loader.Load(new AssetRequest(rel, _content)); }
-            catch (Exception e) when (e is IOException or FormatException or InvalidDataException or System.Text.Json.JsonException or ArgumentException or InvalidOperationException)
+            catch (Exception e) when (ContentFaults.IsContentFault(e))
             {
-                _content.Report(new ContentError(rel, null, null, e.Message));
+                _content.Report(new ContentError(rel, null, null, ContentFaults.Describe(e)));
                 asset = null;
             }
         }

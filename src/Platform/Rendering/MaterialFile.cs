@@ -75,8 +75,16 @@ public static class MaterialFile
             m.SetTexture(name, texture);
         }
         if (e.ValueKind != JsonValueKind.Object) return;
-        if (e.TryGetProperty("offset", out var o)) { var f = Floats(o); m.SetTextureOffset(name, new Vector2(f[0], f[1])); }
-        if (e.TryGetProperty("scale", out var s)) { var f = Floats(s); m.SetTextureScale(name, new Vector2(f[0], f[1])); }
+        if (e.TryGetProperty("offset", out var o) && Pair(request, o, name + ".offset") is { } offset) m.SetTextureOffset(name, offset);
+        if (e.TryGetProperty("scale", out var s) && Pair(request, s, name + ".scale") is { } scale) m.SetTextureScale(name, scale);
+    }
+
+    private static Vector2? Pair(AssetRequest request, JsonElement e, string field)
+    {
+        var f = Floats(e);
+        if (f.Length == 2) return new Vector2(f[0], f[1]);
+        request.Error("expected [u, v]; the texture keeps its default", field);
+        return null;
     }
 
     private static float[] Floats(JsonElement e) => e.ValueKind == JsonValueKind.Array ? e.EnumerateArray().Select(x => x.GetSingle()).ToArray() : [];

@@ -150,7 +150,22 @@ public sealed class SceneManager
         load.Target = scene;
         load.Complete();
         _engine.Log.Info($"Scene loaded: {scene.Name} ({load.Mode})");
-        SceneLoaded?.Invoke(scene, load.Mode);
+        Notify(SceneLoaded, "scene-loaded", h => ((Action<Scene, LoadMode>)h)(scene, load.Mode));
+    }
+
+    /// <summary>Calls each handler on its own: one that throws neither stops the others nor the frame.</summary>
+    private void Notify(Delegate? handlers, string what, Action<Delegate> call)
+    {
+        if (handlers == null) return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try { call(handler); }
+            catch (Exception e)
+            {
+                var owner = handler.Target as Component;
+                _engine.Faults.Report(e, $"the {what} handler of {owner?.GetType().Name ?? handler.Method.Name}", owner?.SceneObject);
+            }
+        }
     }
 
     private void CompleteUnload(SceneLoad load)
@@ -169,7 +184,7 @@ public sealed class SceneManager
         foreach (var root in scene.RootList.ToArray()) _engine.Lifecycle.DestroyNow(root);
         scene.IsLoaded = false;
         _loaded.Remove(scene);
-        SceneUnloaded?.Invoke(scene);
+        Notify(SceneUnloaded, "scene-unloaded", h => ((Action<Scene>)h)(scene));
     }
 
     internal IEnumerable<SceneObject> AllRoots()
