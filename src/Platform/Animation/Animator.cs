@@ -15,7 +15,7 @@ public sealed class Animator : Component
 {
     [field: Authored] public AnimatorController? Controller { get; set; }
     /// <summary>Playback speed: 1 normal, 0 frozen, negative backwards.</summary>
-    public float Speed = 1f;
+    [AuthoredRange(-1000, 1000)] public float Speed = 1f;
 
     /// <summary>How many passes of a looping clip a playhead's time may hold before it is wrapped.</summary>
     private const float MaxLoopPasses = 1 << 20;

@@ -196,6 +196,11 @@ internal sealed class ObjectTreeReader
             var memberType = member is FieldInfo fi ? fi.FieldType : ((PropertyInfo)member).PropertyType;
             var current = member is FieldInfo f0 ? f0.GetValue(target) : ((PropertyInfo)member).GetValue(target);
             if (!TryConvert(p.Value, memberType, current, objectName, p.Name, out var value)) continue;
+            if (member.GetCustomAttribute<AuthoredRangeAttribute>() is { } range && !range.Holds(value))
+            {
+                Error(objectName, p.Name, $"{p.Value.GetRawText()} lies outside {range.Min:G} to {range.Max:G}; the default {current} is kept");
+                continue;
+            }
             try
             {
                 if (member is FieldInfo f) f.SetValue(target, value);

@@ -51,7 +51,14 @@ public sealed class Faults
             if (_seen.Count >= MaxTracked) Forget(now);
             _seen[line] = seen = new Seen();
         }
-        else WriteRepeats(line, seen);
+        else if (seen.Repeats > 0)
+        {
+            // Still repeating: the count stands for this one too.
+            seen.Repeats++;
+            WriteRepeats(line, seen);
+            seen.WrittenAt = now;
+            return;
+        }
         seen.WrittenAt = now;
         seen.Context = context;
         _log.Error(detail == null ? line : line + "\n" + detail, context);

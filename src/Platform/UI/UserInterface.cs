@@ -33,7 +33,7 @@ public sealed class UserInterface
     internal UserInterface(Engine engine)
     {
         _engine = engine;
-        engine.Content.Assets.Register([".ttf", ".otf"], r => new FontFace(r.Path, r.FullPath));
+        engine.Content.Assets.Register([".ttf", ".otf"], FontFace.Read);
         engine.ObjectWasDestroyed += obj =>
         {
             if (_selected == obj) _selected = null;
