@@ -12,67 +12,6 @@ namespace Lessons3D.Tests.catalogue;
 /// <summary>The road on the real content driven by the pointer, as a learner would: swipe, tap, transport, home; and the menu's edge cases.</summary>
 public class MenuByPointerTests
 {
-    private sealed class Road
-    {
-        public readonly HeadlessHost Host = Content.Host();
-        public Platform.Engine Engine => Host.Engine;
-        public NewMenuManager Manager => Engine.FindFirst<NewMenuManager>()!;
-        public swipe_menu Books => Engine.FindAll<swipe_menu>(includeInactive: true).First(m => m != Manager.Swipe_Menu);
-        public swipe_menu Topics => Manager.Swipe_Menu!;
-
-        public void ToMenu()
-        {
-            Engine.Scenes.LoadScene(1);
-            Host.Step(3);
-        }
-
-        public static Vector2 Centre(SceneObject element)
-        {
-            var corners = element.GetComponent<ElementRect>()!.GetWorldCorners();
-            return new Vector2(corners.Average(c => c.X), corners.Average(c => c.Y));
-        }
-
-        /// <summary>A mouse press and release at a point, a frame each, as a hand would do it.</summary>
-        public void Click(Vector2 at)
-        {
-            Host.Input.MousePosition = at;
-            Host.Step();
-            Host.Input.SetMouseButton(0, true);
-            Host.Step();
-            Host.Input.SetMouseButton(0, false);
-            Host.Step();
-        }
-
-        public void Click(SceneObject element) => Click(Centre(element));
-        public void Click(string name) => Click(Engine.FindObject(name) ?? throw new InvalidOperationException($"no active object '{name}'"));
-
-        /// <summary>A horizontal drag with the mouse, over several frames.</summary>
-        public void Drag(Vector2 from, float dx, int frames = 12)
-        {
-            Host.Input.MousePosition = from;
-            Host.Step();
-            Host.Input.SetMouseButton(0, true);
-            Host.Step();
-            for (int i = 1; i <= frames; i++)
-            {
-                Host.Input.MousePosition = from + new Vector2(dx * i / frames, 0);
-                Host.Step();
-            }
-            Host.Input.SetMouseButton(0, false);
-            Host.Step();
-        }
-
-        public SceneObject CentredCard(swipe_menu menu) => menu.interactable!.Parent!.SceneObject;
-
-        /// <summary>Opens a book through its card's authored listeners (fills the list, shows the topic page).</summary>
-        public TopicMenuData OpenBook(string name, string asset)
-        {
-            Engine.FindObject(name)!.GetComponent<Button>()!.OnClick.Raise();
-            Host.Step(10);
-            return Engine.Content.Assets.Load<TopicMenuData>(asset)!;
-        }
-    }
-
     [Fact]
     public void The_intro_plays_to_its_end_and_hands_over_to_the_menu_once()
     {

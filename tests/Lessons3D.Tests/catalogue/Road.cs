@@ -1,0 +1,107 @@
+using System.Numerics;
+using Lessons3D.catalogue;
+using Platform.Hosting;
+using Platform.SceneGraph;
+using Platform.UI;
+
+namespace Lessons3D.Tests.catalogue;
+
+/// <summary>The menu scene driven through the pointer, as a learner would: mouse presses, releases and drags at screen points.</summary>
+internal sealed class Road
+{
+    public readonly HeadlessHost Host = Content.Host();
+    public Platform.Engine Engine => Host.Engine;
+    public NewMenuManager Manager => Engine.FindFirst<NewMenuManager>()!;
+    public swipe_menu Books => Engine.FindAll<swipe_menu>(includeInactive: true).First(m => m != Manager.Swipe_Menu);
+    public swipe_menu Topics => Manager.Swipe_Menu!;
+
+    public void ToMenu()
+    {
+        Engine.Scenes.LoadScene(1);
+        Host.Step(3);
+    }
+
+    public static Vector2 Centre(SceneObject element)
+    {
+        var corners = element.GetComponent<ElementRect>()!.GetWorldCorners();
+        return new Vector2(corners.Average(c => c.X), corners.Average(c => c.Y));
+    }
+
+    /// <summary>A mouse press and release at a point, a frame each, as a hand would do it.</summary>
+    public void Click(Vector2 at)
+    {
+        Host.Input.MousePosition = at;
+        Host.Step();
+        Host.Input.SetMouseButton(0, true);
+        Host.Step();
+        Host.Input.SetMouseButton(0, false);
+        Host.Step();
+    }
+
+    public void Click(SceneObject element) => Click(Centre(element));
+    public void Click(string name) => Click(Engine.FindObject(name) ?? throw new InvalidOperationException($"no active object '{name}'"));
+
+    /// <summary>A horizontal drag with the mouse, over several frames.</summary>
+    public void Drag(Vector2 from, float dx, int frames = 12)
+    {
+        Host.Input.MousePosition = from;
+        Host.Step();
+        Host.Input.SetMouseButton(0, true);
+        Host.Step();
+        for (int i = 1; i <= frames; i++)
+        {
+            Host.Input.MousePosition = from + new Vector2(dx * i / frames, 0);
+            Host.Step();
+        }
+        Host.Input.SetMouseButton(0, false);
+        Host.Step();
+    }
+
+    public SceneObject CentredCard(swipe_menu menu) => menu.interactable!.Parent!.SceneObject;
+
+    /// <summary>Opens a book through its card's authored listeners (fills the list, shows the topic page).</summary>
+    public TopicMenuData OpenBook(string name, string asset)
+    {
+        Engine.FindObject(name)!.GetComponent<Button>()!.OnClick.Raise();
+        Host.Step(10);
+        return Engine.Content.Assets.Load<TopicMenuData>(asset)!;
+    }
+
+    /// <summary>The buttons a pointer can reach now: interactable, and on top at their centre. Leaving the application is left out.</summary>
+    public List<Button> Reachable() => Engine.FindAll<Button>().Where(b => b.IsInteractable() && !Quits(b) && Hits(b)).ToList();
+
+    private bool Hits(Button b)
+    {
+        for (var t = Engine.UI.HitTest(Centre(b.SceneObject))?.Transform; t != null; t = t.Parent)
+            if (t.SceneObject == b.SceneObject) return true;
+        return false;
+    }
+
+    private static bool Quits(Button b) =>
+        b.OnClick.Persistent.Any(l => l.MethodName is "ExitApp" or "OnClickExitApp" or "Quit" or "QuitApp");
+
+    /// <summary>Swipes the carousel until its card <paramref name="index"/> is the centred, clickable one.</summary>
+    public SceneObject Centre(swipe_menu carousel, int index)
+    {
+        var card = carousel.Transform.GetChild(index);
+        for (int tries = 0; tries < 40; tries++)
+        {
+            var centred = carousel.interactable?.Parent;
+            if (centred == card && card.SceneObject.GetComponent<Button>()!.Interactable) return card.SceneObject;
+            int have = centred == null ? 0 : centred.GetSiblingIndex();
+            Drag(Centre(carousel.SceneObject.Transform.Parent!.SceneObject), index > have ? -220f : 220f, frames: 8);
+            Host.Step(40);
+        }
+        throw new InvalidOperationException($"could not centre card {index} of '{carousel.Name}'");
+    }
+
+    /// <summary>From the book page, by the pointer: the book's card centred and clicked, then the topic's card centred; that card.</summary>
+    public SceneObject OpenTopicList(string book, int topic)
+    {
+        var books = Books;
+        int index = books.Transform.Children.ToList().FindIndex(c => c.SceneObject.Name == book);
+        Click(Centre(books, index));
+        Host.Step(30);
+        return Centre(Topics, topic);
+    }
+}
