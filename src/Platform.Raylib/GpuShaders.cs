@@ -96,9 +96,8 @@ internal sealed partial class GpuShaders(Engine engine) : IDisposable
     /// <summary>A file of content/shaders on disk, or null when there is none (or the name leaves that folder).</summary>
     private string? PathOf(string file)
     {
-        var rel = Content.ContentPaths.Normalize("shaders/" + file);
-        if (rel == null || !rel.StartsWith("shaders/", StringComparison.Ordinal) || !engine.Content.Files.Exists(rel)) return null;
-        return engine.Content.Files.FullPath(rel);
+        var rel = Content.ContentPaths.Inside("shaders", file);
+        return rel == null ? null : engine.Content.Files.FullPath(rel) is { } full && File.Exists(full) ? full : null;
     }
 
     private string Read(string file, int depth = 0)

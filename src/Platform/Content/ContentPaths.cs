@@ -23,6 +23,13 @@ public static class ContentPaths
         }
         return parts.Count == 0 ? null : string.Join('/', parts);
     }
+
+    /// <summary>A name inside one folder of the content ("shaders" and "Lit.frag"): the normalised path, or null when it would leave that folder.</summary>
+    public static string? Inside(string folder, string name)
+    {
+        var rel = Normalize(folder + "/" + name);
+        return rel != null && rel.StartsWith(folder + "/", StringComparison.Ordinal) ? rel : null;
+    }
 }
 
 /// <summary>

@@ -153,6 +153,14 @@ public sealed class SceneManager
         Notify(SceneLoaded, "scene-loaded", h => ((Action<Scene, LoadMode>)h)(scene, load.Mode));
     }
 
+    /// <summary>The type that wrote a handler, past the compiler's closure classes.</summary>
+    private static string DeclaringType(Delegate handler)
+    {
+        var t = handler.Method.DeclaringType;
+        while (t is { Name: ['<', ..], DeclaringType: not null }) t = t.DeclaringType;
+        return t?.Name ?? handler.Method.Name;
+    }
+
     /// <summary>Calls each handler on its own: one that throws neither stops the others nor the frame.</summary>
     private void Notify(Delegate? handlers, string what, Action<Delegate> call)
     {
@@ -163,7 +171,7 @@ public sealed class SceneManager
             catch (Exception e)
             {
                 var owner = handler.Target as Component;
-                _engine.Faults.Report(e, $"the {what} handler of {owner?.GetType().Name ?? handler.Method.Name}", owner?.SceneObject);
+                _engine.Faults.Report(e, $"the {what} handler of {owner?.GetType().Name ?? DeclaringType(handler)}", owner?.SceneObject);
             }
         }
     }
