@@ -98,10 +98,16 @@ internal sealed class Road
     /// <summary>From the book page, by the pointer: the book's card centred and clicked, then the topic's card centred; that card.</summary>
     public SceneObject OpenTopicList(string book, int topic)
     {
+        ClickBook(book);
+        return Centre(Topics, topic);
+    }
+
+    /// <summary>From the book page, by the pointer: the book's card centred and clicked.</summary>
+    public void ClickBook(string book)
+    {
         var books = Books;
         int index = books.Transform.Children.ToList().FindIndex(c => c.SceneObject.Name == book);
         Click(Centre(books, index));
         Host.Step(30);
-        return Centre(Topics, topic);
     }
 }
