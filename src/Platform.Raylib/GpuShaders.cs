@@ -112,7 +112,8 @@ internal sealed partial class GpuShaders(Engine engine) : IDisposable
 
     public void Dispose()
     {
-        foreach (var p in _programs.Values) UnloadShader(p.Shader);
+        // A shader drawn with Lit shares Lit's program: each program is unloaded once.
+        foreach (var p in _programs.Values.Distinct()) UnloadShader(p.Shader);
         _programs.Clear();
     }
 }
