@@ -30,6 +30,8 @@ public sealed class Assets
 {
     private readonly ContentService _content;
     private readonly Dictionary<string, object?> _cache = new(StringComparer.Ordinal);
+    /// <summary>Assets being read now, to catch one that names itself.</summary>
+    private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
     private readonly List<(Type Type, string Suffix, Func<AssetRequest, object?> Load)> _loaders = new();
 
     internal Assets(ContentService content) => _content = content;
@@ -60,6 +62,18 @@ public sealed class Assets
         }
         var key = type.FullName + "|" + rel;
         if (_cache.TryGetValue(key, out var cached)) return cached;
+        // An asset that names itself, directly or through others, would be read without end.
+        if (!_loading.Add(key))
+        {
+            _content.Report(new ContentError(rel, null, null, "the asset refers to itself (through the assets it names); the inner reference is left out"));
+            return null;
+        }
+        try { return LoadNew(type, rel, key); }
+        finally { _loading.Remove(key); }
+    }
+
+    private object? LoadNew(Type type, string rel, string key)
+    {
         object? asset;
         if (typeof(DataAsset).IsAssignableFrom(type) && rel.EndsWith(".json", StringComparison.Ordinal))
             asset = _content.ReadDataAsset(rel, type);

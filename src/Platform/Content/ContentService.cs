@@ -15,6 +15,8 @@ public sealed class ContentService
     public const string DataAssetSuffix = ".asset.json";
 
     private readonly List<ContentError> _errors = new();
+    /// <summary>Object-tree files being read now, to catch a template that names itself.</summary>
+    private readonly HashSet<string> _reading = new(StringComparer.Ordinal);
 
     internal ContentService(Engine engine, string? root)
     {
@@ -77,12 +79,12 @@ public sealed class ContentService
     }
 
     /// <summary>The root objects of a scene file, not yet in any scene.</summary>
-    public List<SceneObject> ReadScene(string path) => ReadObjects(path) ?? new();
+    public List<SceneObject> ReadScene(string path) => ReadObjectsOnce(path) ?? new();
 
     /// <summary>A template file's single root object, kept outside every scene; null if the file cannot be read.</summary>
     public SceneObject? ReadTemplate(string path)
     {
-        var roots = ReadObjects(path);
+        var roots = ReadObjectsOnce(path);
         if (roots == null) return null;
         if (roots.Count != 1)
         {
@@ -92,7 +94,7 @@ public sealed class ContentService
         return roots[0];
     }
 
-    private List<SceneObject>? ReadObjects(string path)
+    private List<SceneObject>? ReadObjectsOnce(string path)
     {
         var rel = ContentPaths.Normalize(path);
         if (rel == null || !Files.Exists(rel))
@@ -100,6 +102,18 @@ public sealed class ContentService
             Report(new ContentError(path, null, null, "no such content file"));
             return null;
         }
+        // A template that names itself, directly or through others, would be read without end.
+        if (!_reading.Add(rel))
+        {
+            Report(new ContentError(rel, null, null, "the file refers to itself (through the templates it names); the inner reference is left out"));
+            return null;
+        }
+        try { return ReadObjects(rel); }
+        finally { _reading.Remove(rel); }
+    }
+
+    private List<SceneObject>? ReadObjects(string rel)
+    {
         if (Parse(rel) is not { } doc) return null;
         using (doc)
         {

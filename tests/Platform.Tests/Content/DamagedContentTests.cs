@@ -90,6 +90,8 @@ public class DamagedContentTests
         { """{ "name": "X", "components": [ { "type": "Counter", "Numbers": [1, "two"] } ] }""", "field 'Numbers[1]'" },
         { """{ "name": "X", "components": [ { "type": "Animator", "Speed": 1e38 } ] }""", "field 'Speed': 1e38 lies outside -1000 to 1000; the default 1 is kept" },
         { """{ "name": "X", "components": [ { "type": "Canvas", "ReferenceResolution": [1e-30, 1e-30] } ] }""", "field 'ReferenceResolution': [1e-30, 1e-30] lies outside 1 to 100000" },
+        { """{ "name": "X", "components": [ { "type": "ParticleSystem", "EmissionRate": 1e38 } ] }""", "field 'EmissionRate': 1e38 lies outside 0 to 1000000" },
+        { """{ "name": "X", "components": [ { "type": "ParticleSystem", "MaxParticles": 1000000000 } ] }""", "field 'MaxParticles': 1000000000 lies outside 0 to 100000" },
         { """{ "name": "X", "components": [ { "type": "Image", "Sprite": "nowhere.png" } ] }""", "nowhere.png: no Sprite asset at this path" },
         { """{ "name": "X", "components": [ { "type": "Holder", "Data": 7 } ] }""", "field 'Data': expected the content path of a SampleData" },
     };
@@ -111,7 +113,10 @@ public class DamagedContentTests
         { "bad.mesh.json", """{ "vertices": [[0, 0, 0], [1, 0, 0], [0, 1, 0]], "triangles": [0, 1, 3] }""", """{ "type": "MeshRenderer", "Mesh": "bad.mesh.json" }""", "field 'triangles': triangle index 3 (entry 2) is not one of the 3 vertices" },
         { "bad.mesh.json", """{ "vertices": [[0, 0], [1, 0, 0], [0, 1, 0]], "triangles": [0, 1, 2] }""", """{ "type": "MeshRenderer", "Mesh": "bad.mesh.json" }""", "field 'vertices': entry 0 is [0, 0], not 3 numbers" },
         { "bad.mat.json", """{ "textures": { "_BaseMap": { "offset": [] } } }""", """{ "type": "MeshRenderer", "Shape": "Cube", "SharedMaterial": "bad.mat.json" }""", "field '_BaseMap.offset': expected [u, v]" },
+        { "bad.mat.json", """{ "shader": 5, "floats": { "Lava": "hot" } }""", """{ "type": "MeshRenderer", "Shape": "Cube", "SharedMaterial": "bad.mat.json" }""", "bad.mat.json, field 'shader'" },
         { "bad.ttf", "not a font at all", """{ "type": "TextLabel", "Font": "bad.ttf" }""", "bad.ttf: not a TrueType or OpenType font" },
+        { "bad.rt.json", """{ "width": 100000, "height": 64 }""", """{ "type": "Camera", "TargetTexture": "bad.rt.json" }""", "field 'width': a side of a render texture is a whole number of pixels from 1 to 8192; 256 is used" },
+        { "loop.json", """{ "objects": [ { "name": "Loop", "components": [ { "type": "Counter", "Other": { "template": "loop.json" } } ] } ] }""", """{ "type": "Counter", "Other": { "template": "loop.json" } }""", "loop.json: the file refers to itself" },
         { "bad.asset.json", """[1, 2]""", """{ "type": "Holder", "Data": "bad.asset.json" }""", "bad.asset.json, field 'type': a data asset names its type" },
         { "bad.asset.json", """{ "type": "SampleData", "Title": "cut""", """{ "type": "Holder", "Data": "bad.asset.json" }""", "bad.asset.json: not valid JSON" },
     };
