@@ -27,8 +27,12 @@ internal sealed class CanvasPainter(Engine engine)
         foreach (var item in engine.UI.DrawList())
         {
             if (item.Clip != clip) SetClip(clip = item.Clip);
-            if (item.Label != null) DrawText(item);
-            else DrawImage(item);
+            try
+            {
+                if (item.Label != null) DrawText(item);
+                else DrawImage(item);
+            }
+            catch (Exception e) { engine.Faults.Report(e, "drawing", item.Graphic.SceneObject); }
         }
         if (clip != null) SetClip(null);
         // Flush now: the host may read the back buffer (a screenshot) before the frame ends.

@@ -194,9 +194,13 @@ internal sealed class WorldPainter(Engine engine) : IDisposable
 
     private void DrawItem(in DrawItem item)
     {
-        var program = _shaders.Get(item.Material.Shader, false);
-        Apply(program, item.Material, null);
-        if (_meshes.TryGet(item.Mesh, 0, out var gpu)) DrawMesh(gpu, _material, ToRaylib(item.World));
+        try
+        {
+            var program = _shaders.Get(item.Material.Shader, false);
+            Apply(program, item.Material, null);
+            if (_meshes.TryGet(item.Mesh, 0, out var gpu)) DrawMesh(gpu, _material, ToRaylib(item.World));
+        }
+        catch (Exception e) { engine.Faults.Report(e, "drawing", item.Renderer.SceneObject); }
     }
 
     private void DrawBatch(InstancedBatch batch)
