@@ -19,6 +19,7 @@ parser.add_argument("--legends", action="store_true")
 parser.add_argument("--play", action="store_true")
 parser.add_argument("--fov", type=float, default=55)
 parser.add_argument("--no-sun", action="store_true", help="leave out the directional light, to see the model by its own lights")
+parser.add_argument("--transport", action="store_true", help="show the menu's transport bar and Home control (unbound), to see what they cover")
 args = parser.parse_args()
 
 with open(os.path.join(args.content, "resources", "Physics prefabs", args.model + ".json"), encoding="utf-8") as f:
@@ -54,6 +55,16 @@ scene = {"objects": [
      "components": [{"type": "Light", "Kind": "Directional", "Colour": [1, 0.97, 0.92], "Intensity": 0.85}]},
     root,
 ]}
+if args.transport:
+    with open(os.path.join(args.content, "scenes", "Menu.scene.json"), encoding="utf-8") as f:
+        menu = json.load(f)["objects"]
+    transport = next(o for top in menu for o in walk(top) if o.get("name") == "Transport")
+    transport["active"] = True
+    for o in walk(transport):
+        for c in o.get("components", []):
+            c.pop("OnClick", None)
+    transport["components"] = [c for c in transport["components"] if c["type"] != "ActiveSwitch"]
+    scene["objects"].append(transport)
 if args.no_sun:
     del scene["objects"][1]
 with open(os.path.join(args.content, "scenes", "LessonPreview.scene.json"), "w", encoding="utf-8") as f:

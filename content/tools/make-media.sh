@@ -1,25 +1,18 @@
 #!/usr/bin/env bash
-# Makes the lessons' sounds (French narration and effects) and the intro clip's frames.
+# Makes the lessons' shared sound effects and the intro clip's frames.
 # Run from anywhere: bash content/tools/make-media.sh. Needs espeak-ng, sox and ImageMagick.
 # The results are committed; run this again only to change them.
 set -euo pipefail
 
 content="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 sounds="$content/sounds"
-narration="$sounds/narration"
 intro="$content/media-demo/intro"
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
-mkdir -p "$sounds" "$narration" "$intro"
+mkdir -p "$sounds" "$intro"
 
 # Small files: mono, 22 kHz, Ogg Vorbis at a low quality.
 to_ogg() { sox "$1" -r 22050 -c 1 -C 1 "$2"; }
-
-say() {
-    local name="$1" text="$2"
-    espeak-ng -v fr -s 150 -w "$work/$name.wav" "$text"
-    to_ogg "$work/$name.wav" "$narration/$name.ogg"
-}
 
 effect() {
     local name="$1"; shift
@@ -27,25 +20,7 @@ effect() {
     to_ogg "$work/$name.wav" "$sounds/$name.ogg"
 }
 
-# Narration, one line per lesson.
-say papillon "Le papillon naît d'un oeuf, devient chenille, puis chrysalide, et enfin papillon."
-say digestion "Les aliments passent par la bouche, l'oesophage, l'estomac, puis l'intestin."
-say oeil "La lumière entre par la pupille et forme une image sur la rétine."
-say coeur "Le coeur se contracte et pousse le sang dans tout le corps."
-say division "La cellule copie ses chromosomes, puis se divise en deux cellules filles."
-say fecondation "Le spermatozoïde rencontre l'ovule : c'est la fécondation."
-say poumons "L'air entre dans les poumons, l'oxygène passe dans le sang."
-say cycle-eau "L'eau s'évapore, forme des nuages, puis retombe en pluie."
-say volcan "Quand la pression monte, la lave sort du cratère."
-say lune "La Lune change d'aspect au cours du mois : ce sont ses phases."
-say eclipse "Lors d'une éclipse, la Lune ou la Terre fait de l'ombre à l'autre."
-say saisons "L'inclinaison de la Terre explique les quatre saisons."
-say jour-nuit "La Terre tourne sur elle-même : c'est le jour et la nuit."
-say barrage "Le barrage retient l'eau ; en s'ouvrant, il libère sa force."
-say circuit "Fermez l'interrupteur : le courant passe et la lampe s'allume."
-say frottement "Le frottement freine le mouvement d'un objet qui glisse."
-say thermometre "Le liquide du thermomètre monte quand la température augmente."
-say atome "Le noyau de l'atome contient des protons et des neutrons."
+# The lessons' narration is made by content/tools/build_lessons.py from content/lessons/narration.json.
 
 # Effects.
 effect click synth 0.06 sine 1400 fade 0 0.06 0.05 vol 0.6
@@ -81,4 +56,4 @@ done
 # A tiny animated GIF (red, green, blue for 0.1, 0.2 and 0.3 s): the GIF form of a video clip.
 convert -delay 10 -size 16x16 xc:red -delay 20 xc:lime -delay 30 xc:blue -loop 0 -strip "$content/media-demo/blink.gif"
 
-echo "made $(ls "$narration" | wc -l) narrations, $(ls "$sounds"/*.ogg | wc -l) effects, 24 intro frames"
+echo "made $(ls | wc -l) narrations, $(ls "$sounds"/*.ogg | wc -l) effects, 24 intro frames"

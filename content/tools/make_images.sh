@@ -69,7 +69,7 @@ cover saisons '#90be6d' '#277da1' "Les saisons" \
   "stroke white stroke-width 3 fill none ellipse 180,200 140,70 0,360" "fill #ffd60a circle 180,200 180,235" \
   "fill #43aa8b circle 40,200 40,215" "fill #f9c74f circle 180,130 180,145" "fill #f3722c circle 320,200 320,215" "fill #e0fbfc circle 180,270 180,285"
 cover jour_nuit '#ffb703' '#023047' "Le jour et la nuit" \
-  "fill #023047 circle 180,200 180,300" "fill #8ecae6 arc 80,100 280,300 270,90" "fill #ffd60a circle 60,90 60,120"
+  "fill #023047 circle 180,200 180,300" "fill #8ecae6 arc 80,100 280,300 90,270" "fill #ffd60a circle 60,90 60,120"
 cover barrage '#52b69a' '#1a759f' "Le barrage" \
   "fill #168aad polygon 20,180 200,180 200,340 20,340" "fill #adb5bd polygon 200,120 240,120 270,340 200,340" \
   "fill #76c893 polygon 270,300 340,300 340,340 270,340" "stroke #caf0f8 stroke-width 6 fill none line 270,290 330,290"

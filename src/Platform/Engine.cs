@@ -3,8 +3,10 @@ using Platform.Animation;
 using Platform.App;
 using Platform.Audio;
 using Platform.Content;
+using Platform.Downloads;
 using Platform.Frames;
 using Platform.Input;
+using Platform.Jobs;
 using Platform.Logging;
 using Platform.Physics;
 using Platform.Rendering;
@@ -48,6 +50,8 @@ public sealed class Engine
         Video = new VideoService(this);
         Rendering = new RenderingService(this);
         Selection = new SelectionService(this);
+        Downloads = new DownloadableAssets(this);
+        Jobs = options.JobWorkers is { } workers ? new JobSystem(workers) : JobSystem.Shared;
         if (options.ContentRoot != null && Content.Files.Exists(ContentService.BuildListFile))
             Scenes.SetBuildList(Content.ReadBuildList());
     }
@@ -71,6 +75,9 @@ public sealed class Engine
     public VideoService Video { get; }
     public RenderingService Rendering { get; }
     public SelectionService Selection { get; }
+    public DownloadableAssets Downloads { get; }
+    /// <summary>Index jobs on worker threads (shared by every engine unless the options give a worker count).</summary>
+    public JobSystem Jobs { get; }
 
     internal Lifecycle Lifecycle { get; }
 
@@ -94,6 +101,7 @@ public sealed class Engine
         UI.DispatchEvents();                                         // 4
         Selection.Update();
         Scenes.CompleteDue();                                        // 5
+        Downloads.HandOver();
         Lifecycle.RunPendingStarts();                                // 6
         Lifecycle.Pass(Lifecycle.Frame, static c => c.InvokeFrame());
         Routines.ResumeDue();                                        // 7
@@ -203,6 +211,8 @@ public sealed class EngineOptions
     /// <summary>The stored-settings file; null keeps them in memory.</summary>
     public string? SettingsPath { get; init; }
     public bool LogToConsole { get; init; }
+    /// <summary>Workers of this engine's own job system; null shares the process's job system.</summary>
+    public int? JobWorkers { get; init; }
 }
 
 /// <summary>Draws one frame of the engine (cameras in order, then canvases).</summary>

@@ -23,6 +23,15 @@ public class ContentTests
     }
 
     [Fact]
+    public void A_lesson_model_without_its_animator_is_reported_when_it_loads()
+    {
+        var host = new HeadlessHost(Path.Combine(AppContext.BaseDirectory, "Fixtures", "player"), [SystemTypes.Assembly]);
+        Assert.NotNull(host.Engine.Content.ReadTemplate("resources/Physics prefabs/Bare.json"));
+        var error = Assert.Single(host.Engine.Content.Errors);
+        Assert.Equal("resources/Physics prefabs/Bare.json: object 'Bare', field 'animator': PrefabMetadata cannot do without its 'animator'", error.ToString());
+    }
+
+    [Fact]
     public void The_first_scene_of_the_build_list_loads_and_runs()
     {
         var host = Content.Host();

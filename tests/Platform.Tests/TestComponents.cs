@@ -39,4 +39,8 @@ public sealed class Counter : Component
     public void Add(int n) => Value += n;
     public void Bump() => Value++;
     private void Secret(string s) => Text = s;
+    public void Weigh(Measure m) => Text = m.ToString() ?? "";
 }
+
+/// <summary>A parameter type that content cannot make.</summary>
+public abstract class Measure;

@@ -17,20 +17,20 @@ public sealed class NewMenuManager : Component
 {
     public const string PrefabFolder = "Physics prefabs/";
 
-    public SceneObject? TopicItem;
-    public TextLabel? TopicTitle;
-    public SceneObject? retourBtn;
-    public SceneObject? LoadingText;
-    public Transform? VerticalLayout;
-    public ScrollView? PagesScroll;
+    [Required] public SceneObject? TopicItem;
+    [Required] public TextLabel? TopicTitle;
+    [Required] public SceneObject? retourBtn;
+    [Required] public SceneObject? LoadingText;
+    [Required] public Transform? VerticalLayout;
+    [Required] public ScrollView? PagesScroll;
     [RuntimeOnly] public Topic[] topics = [];
-    public Canvas? Menu;
-    public SceneObject? TopicCanvas;
-    public swipe_menu? Swipe_Menu;
-    public AudioSource? clicksound;
-    public AudioSource? backgroundMusic;
-    public CanvasGroup? canvasGroup;
-    public VRSpawner? vRSpawner;
+    [Required] public Canvas? Menu;
+    [Required] public SceneObject? TopicCanvas;
+    [Required] public swipe_menu? Swipe_Menu;
+    [Required] public AudioSource? clicksound;
+    [Required] public AudioSource? backgroundMusic;
+    [Required] public CanvasGroup? canvasGroup;
+    [Required] public VRSpawner? vRSpawner;
     public EventList OnClickTopic = new();
     public EventList OnShowUI = new();
 

@@ -6,7 +6,7 @@ namespace Lessons3D.catalogue;
 /// <summary>Scrolls a scroll view back to its top.</summary>
 public sealed class ResetScrollPosition : Component
 {
-    public ScrollView? scroll;
+    [Required] public ScrollView? scroll;
 
     public void ResetScrollPos() => scroll!.VerticalNormalizedPosition = 1f;
 }

@@ -9,7 +9,7 @@ public sealed class VideoIntro : Component
 {
     public const int MenuBuildIndex = 1;
 
-    public VideoPlayer? videoPlayer;
+    [Required] public VideoPlayer? videoPlayer;
 
     private bool _loading;
 

@@ -10,6 +10,7 @@ public sealed class PrefabMetadata : Component
 {
     [Section("Core Components")]
     [Hint("Main animator for this prefab (auto-detected)")]
+    [Required]
     public Animator? animator;
 
     [Section("Audio")]

@@ -71,7 +71,7 @@ public sealed class AnimationService
         foreach (var c in components)
         {
             if (c.IsDestroyed) continue;
-            var method = FindMethod(c.GetType(), e.Method, withText: true) ?? FindMethod(c.GetType(), e.Method, withText: false);
+            var method = Receiver(c.GetType(), e.Method);
             if (method == null) continue;
             found = true;
             try { method.Invoke(c, method.GetParameters().Length == 1 ? [e.Argument] : null); }
@@ -83,17 +83,18 @@ public sealed class AnimationService
         if (!found) _engine.Log.Warning($"Animation event '{e.Method}' on '{obj.Name}' has no receiver.", obj);
     }
 
+    /// <summary>The receiver of an event on one component type: a method taking the text if there is one, else one taking nothing.</summary>
+    internal static MethodInfo? Receiver(Type type, string name) => FindMethod(type, name, withText: true) ?? FindMethod(type, name, withText: false);
+
     private static MethodInfo? FindMethod(Type type, string name, bool withText) =>
         Methods.GetOrAdd((type, name, withText), static key =>
         {
             var (t, n, text) = key;
-            for (var at = t; at != null && at != typeof(object); at = at.BaseType)
-                foreach (var m in at.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    if (m.Name != n || m.IsGenericMethodDefinition || m.ReturnType.IsByRef) continue;
-                    var ps = m.GetParameters();
-                    if (text ? ps.Length == 1 && ps[0].ParameterType == typeof(string) : ps.Length == 0) return m;
-                }
+            foreach (var m in Platform.Events.BindingSurface.EventMethods(t, n))
+            {
+                var ps = m.GetParameters();
+                if (text ? ps.Length == 1 && ps[0].ParameterType == typeof(string) : ps.Length == 0) return m;
+            }
             return null;
         });
 }

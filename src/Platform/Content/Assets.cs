@@ -36,6 +36,12 @@ public sealed class Assets
 
     internal Assets(ContentService content) => _content = content;
 
+    internal Assets(ContentService content, Assets loadersOf)
+    {
+        _content = content;
+        _loaders.AddRange(loadersOf._loaders);
+    }
+
     /// <summary>Registers how files ending in <paramref name="suffix"/> become assets of type T.</summary>
     public void Register<T>(string suffix, Func<AssetRequest, T?> load) where T : class =>
         _loaders.Add((typeof(T), suffix, r => load(r)));

@@ -33,9 +33,9 @@ public static class ContentPaths
 }
 
 /// <summary>
-/// Read-only access to the files of the content root. Symbolic links are followed only as far as
-/// they stay below the root: one that leads outside is refused (and reported once) as if the file
-/// were not there.
+/// Read-only access to the files of the content root, or to files held in memory (an unpacked
+/// bundle). Symbolic links are followed only as far as they stay below the root: one that leads
+/// outside is refused (and reported once) as if the file were not there.
 /// </summary>
 public sealed class ContentFiles
 {
@@ -43,6 +43,7 @@ public sealed class ContentFiles
     private readonly string? _realRoot;
     private readonly Action<string>? _refused;
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly IReadOnlyDictionary<string, byte[]>? _memory;
 
     public ContentFiles(string? root, Action<string>? refused = null)
     {
@@ -50,6 +51,9 @@ public sealed class ContentFiles
         _realRoot = _root == null ? null : RealPath(_root);
         _refused = refused;
     }
+
+    /// <summary>Files in memory by normalised relative path; they have no full path on disk.</summary>
+    internal ContentFiles(IReadOnlyDictionary<string, byte[]> files) => _memory = files;
 
     public string? Root => _root;
 
@@ -92,17 +96,30 @@ public sealed class ContentFiles
         return current;
     }
 
-    public bool Exists(string relative) => FullPath(relative) is { } f && File.Exists(f);
+    public bool Exists(string relative) => _memory != null
+        ? ContentPaths.Normalize(relative) is { } rel && _memory.ContainsKey(rel)
+        : FullPath(relative) is { } f && File.Exists(f);
 
-    public string ReadAllText(string relative) =>
-        File.ReadAllText(FullPath(relative) ?? throw new FileNotFoundException($"No content file '{relative}'."));
+    public string ReadAllText(string relative) => _memory != null
+        ? System.Text.Encoding.UTF8.GetString(ReadAllBytes(relative))
+        : File.ReadAllText(FullPath(relative) ?? throw NoFile(relative));
 
-    public byte[] ReadAllBytes(string relative) =>
-        File.ReadAllBytes(FullPath(relative) ?? throw new FileNotFoundException($"No content file '{relative}'."));
+    public byte[] ReadAllBytes(string relative)
+    {
+        if (_memory == null) return File.ReadAllBytes(FullPath(relative) ?? throw NoFile(relative));
+        return ContentPaths.Normalize(relative) is { } rel && _memory.TryGetValue(rel, out var bytes) ? bytes : throw NoFile(relative);
+    }
+
+    private static FileNotFoundException NoFile(string relative) => new($"No content file '{relative}'.");
 
     /// <summary>Every file below the root, as content-relative paths.</summary>
     public IEnumerable<string> AllFiles()
     {
+        if (_memory != null)
+        {
+            foreach (var f in _memory.Keys.Order(StringComparer.Ordinal)) yield return f;
+            yield break;
+        }
         if (_root == null || !Directory.Exists(_root)) yield break;
         foreach (var f in Directory.EnumerateFiles(_root, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
             yield return Path.GetRelativePath(_root, f).Replace('\\', '/');

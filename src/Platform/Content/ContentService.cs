@@ -18,11 +18,26 @@ public sealed class ContentService
     /// <summary>Object-tree files being read now, to catch a template that names itself.</summary>
     private readonly HashSet<string> _reading = new(StringComparer.Ordinal);
 
+    private readonly bool _quiet;
+
     internal ContentService(Engine engine, string? root)
     {
         Engine = engine;
         Files = new ContentFiles(root, rel => Report(new ContentError(rel, null, null, "a symbolic link that leads outside the content folder; refused")));
         Assets = new Assets(this);
+    }
+
+    /// <summary>
+    /// A content source of its own (an unpacked bundle) read with the loaders of <paramref name="loadersOf"/>.
+    /// Its faults are kept in <see cref="Errors"/> and not logged: it may be read off the main thread,
+    /// and whoever uses it reports them.
+    /// </summary>
+    internal ContentService(Engine engine, ContentFiles files, Assets loadersOf)
+    {
+        Engine = engine;
+        Files = files;
+        Assets = new Assets(this, loadersOf);
+        _quiet = true;
     }
 
     public Engine Engine { get; }
@@ -52,7 +67,7 @@ public sealed class ContentService
     public void Report(ContentError error)
     {
         _errors.Add(error);
-        Engine.Log.Error("Content: " + error);
+        if (!_quiet) Engine.Log.Error("Content: " + error);
     }
 
     /// <summary>The build list: scene paths in build order ("scenes" in build.json).</summary>
@@ -185,6 +200,7 @@ public sealed class ContentService
             asset.AssetPath = path;
             var reader = new ObjectTreeReader(this, path);
             reader.Fill(asset, root, objectName: null, skip: new HashSet<string> { "type" });
+            reader.CheckRequired(asset, root, objectName: null);
             return asset;
         }
     }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using Platform.Animation;
 using Platform.Events;
 using Platform.Maths;
 using Platform.SceneGraph;
@@ -37,7 +38,31 @@ internal sealed class ObjectTreeReader
             if (MakeObject(o, null) is { } obj) roots.Add(obj);
         foreach (var (component, json) in _pending)
             Fill(component, json, component.SceneObject.Name, ComponentKeys);
+        foreach (var (component, json) in _pending)
+        {
+            CheckRequired(component, json, component.SceneObject.Name);
+            if (component is Animator animator)
+                AnimatorWiring.Check(animator, (field, message) => Error(animator.Name, field, message));
+        }
         return roots;
+    }
+
+    /// <summary>Reports each reference marked required that the file leaves out or sets to null.</summary>
+    public void CheckRequired(object target, JsonElement json, string? objectName)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        for (var t = target.GetType(); t != null && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var m in t.GetFields(flags).Cast<MemberInfo>().Concat(t.GetProperties(flags)))
+            {
+                if (!m.IsDefined(typeof(RequiredAttribute))) continue;
+                // A name given with a value that did not read has been reported already.
+                var key = m.Name.StartsWith('<') ? m.Name[1..m.Name.IndexOf('>')] : m.Name;
+                if (json.TryGetProperty(key, out var given) && given.ValueKind != JsonValueKind.Null) continue;
+                var value = m is FieldInfo f ? f.GetValue(target) : ((PropertyInfo)m).GetValue(target);
+                if (value == null) Error(objectName, key, $"{target.GetType().Name} cannot do without its '{key}'");
+            }
+        }
     }
 
     private void Error(string? obj, string? field, string message) =>
@@ -251,6 +276,9 @@ internal sealed class ObjectTreeReader
         return Failed.Value;
     }
 
+    private object? NotA(JsonElement e, Type type, string? obj, string field, string expected) =>
+        Fail(obj, field, $"cannot read a {type.Name} from {e.ValueKind}: expected {expected}");
+
     private object? Convert(JsonElement e, Type type, object? current, string? obj, string field)
     {
         if (e.ValueKind == JsonValueKind.Null)
@@ -259,10 +287,10 @@ internal sealed class ObjectTreeReader
 
         if (type == typeof(string)) return e.ValueKind == JsonValueKind.String ? e.GetString() : Fail(obj, field, "expected a string");
         if (type == typeof(bool)) return e.ValueKind is JsonValueKind.True or JsonValueKind.False ? e.GetBoolean() : Fail(obj, field, "expected true or false");
-        if (type == typeof(float)) return ReadFloat(e) is { } f ? f : Fail(obj, field, "expected a number within the range of a float");
-        if (type == typeof(double)) return e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out var d) && double.IsFinite(d) ? d : Fail(obj, field, "expected a number");
-        if (type == typeof(int)) return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i32) ? i32 : Fail(obj, field, "expected a whole number within ±2147483647");
-        if (type == typeof(long)) return e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out var i64) ? i64 : Fail(obj, field, "expected a whole number");
+        if (type == typeof(float)) return ReadFloat(e) is { } f ? f : NotA(e, type, obj, field, "a number within the range of a float");
+        if (type == typeof(double)) return e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out var d) && double.IsFinite(d) ? d : NotA(e, type, obj, field, "a number");
+        if (type == typeof(int)) return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i32) ? i32 : NotA(e, type, obj, field, "a whole number within ±2147483647");
+        if (type == typeof(long)) return e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out var i64) ? i64 : NotA(e, type, obj, field, "a whole number");
         if (type.IsEnum)
         {
             if (e.ValueKind == JsonValueKind.Number)
@@ -284,8 +312,8 @@ internal sealed class ObjectTreeReader
         if (type == typeof(SceneObject)) return ReadObjectReference(e, obj, field);
         if (typeof(Component).IsAssignableFrom(type)) return ReadComponentReference(e, type, obj, field);
         if (type == typeof(EventList)) return ReadEventList(e, (current as EventList) ?? new EventList(), null, obj, field);
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(EventList<>))
-            return ReadEventList(e, current ?? Activator.CreateInstance(type)!, type.GetGenericArguments()[0], obj, field);
+        if (EventLists.ValueType(type) is { } eventValue)
+            return ReadEventList(e, current ?? Activator.CreateInstance(type)!, eventValue, obj, field);
 
         if (_content.Assets.IsAssetType(type))
         {
@@ -322,7 +350,7 @@ internal sealed class ObjectTreeReader
             }
             return list;
         }
-        if (e.ValueKind == JsonValueKind.Object && (type.IsValueType || type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null)
+        if (e.ValueKind == JsonValueKind.Object && !type.IsAbstract && (type.IsValueType || type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null)
             && !typeof(Delegate).IsAssignableFrom(type))
         {
             // A plain record held in a field: its own fields by name.
@@ -377,9 +405,11 @@ internal sealed class ObjectTreeReader
     /// <summary>{"target": id, "method": name, "arg": value?, "component": type?, "dynamic": bool?}</summary>
     private PersistentListener? ReadListener(JsonElement l, Type? argType, string? obj, string where)
     {
-        if (l.ValueKind != JsonValueKind.Object || !l.TryGetProperty("target", out var t) || !l.TryGetProperty("method", out var m))
+        if (l.ValueKind != JsonValueKind.Object || !l.TryGetProperty("target", out var t) || !l.TryGetProperty("method", out var m)
+            || t.ValueKind != JsonValueKind.String || m.ValueKind != JsonValueKind.String
+            || (l.TryGetProperty("component", out var cn) && cn.ValueKind != JsonValueKind.String))
         {
-            Error(obj, where, "a listener needs \"target\" and \"method\"");
+            Error(obj, where, "a listener needs \"target\" and \"method\" (and may name a \"component\"), each a string");
             return null;
         }
         if (!_ids.TryGetValue(t.GetString() ?? "", out var target))
@@ -395,17 +425,15 @@ internal sealed class ObjectTreeReader
             Error(obj, where, "only an event list with a value can pass it on");
             return null;
         }
-        string? componentName = l.TryGetProperty("component", out var cn) ? cn.GetString() : null;
+        string? componentName = cn.ValueKind == JsonValueKind.String ? cn.GetString() : null;
 
-        IEnumerable<Component> candidates = target is Component c ? [c] : ((SceneObject)target).Components.Where(x => x is not Transform || componentName == "Transform");
+        IEnumerable<Component> candidates = target is Component c ? [c] : ((SceneObject)target).Components;
         if (componentName != null) candidates = candidates.Where(x => x.GetType().Name == componentName);
 
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         foreach (var comp in candidates)
         {
-            foreach (var mi in comp.GetType().GetMethods(flags))
+            foreach (var mi in BindingSurface.ListenerMethods(comp.GetType(), method))
             {
-                if (mi.Name != method || mi.IsGenericMethodDefinition) continue;
                 var ps = mi.GetParameters();
                 if (dynamic)
                 {
@@ -416,13 +444,18 @@ internal sealed class ObjectTreeReader
                 if (!hasArg && ps.Length == 0) return new PersistentListener(comp, method);
                 if (hasArg && ps.Length == 1)
                 {
-                    var value = Convert(arg, ps[0].ParameterType, null, obj, where + ".arg");
-                    if (value is Failed) return null;
+                    if (!TryConvert(arg, ps[0].ParameterType, null, obj, where + ".arg", out var value)) return null;
                     return new PersistentListener(comp, method, value, hasArgument: true);
                 }
             }
         }
-        Error(obj, where, $"no component of '{(target is Component tc ? tc.SceneObject.Name : ((SceneObject)target).Name)}' has a method {method} taking {(dynamic ? argType!.Name : hasArg ? "one argument" : "no argument")}");
+        var targetName = target is Component tc ? tc.SceneObject.Name : ((SceneObject)target).Name;
+        var taking = dynamic ? argType!.Name : hasArg ? "one argument" : "no argument";
+        bool offSurface = !candidates.Any(x => BindingSurface.ListenerMethods(x.GetType(), method).Any())
+            && candidates.Any(x => x.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Any(mi => mi.Name == method));
+        Error(obj, where, offSurface
+            ? $"{method} on '{targetName}' is not a public method of its component's own type, so no listener can call it"
+            : $"no component of '{targetName}' has a method {method} taking {taking}");
         return null;
     }
 }

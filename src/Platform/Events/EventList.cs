@@ -26,14 +26,12 @@ public sealed class PersistentListener
 
     private MethodInfo? _method;
 
-    /// <summary>The public or non-public instance method of the target that this listener calls.</summary>
+    /// <summary>The method of the target's binding surface that this listener calls.</summary>
     public MethodInfo? Resolve(Type? eventArgumentType = null)
     {
         if (_method != null) return _method;
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        foreach (var m in Target.GetType().GetMethods(flags))
+        foreach (var m in BindingSurface.ListenerMethods(Target.GetType(), MethodName))
         {
-            if (m.Name != MethodName || m.IsGenericMethodDefinition) continue;
             var ps = m.GetParameters();
             if (Dynamic)
             {
@@ -125,8 +123,20 @@ public class EventList<T>
 
     internal EventList<T> CloneWith(Func<Component, Component> remap)
     {
-        var copy = new EventList<T>();
+        // A named event type (a subclass) stays that type in the copy.
+        var copy = GetType() == typeof(EventList<T>) ? new EventList<T>() : (EventList<T>)Activator.CreateInstance(GetType())!;
         foreach (var p in _persistent) copy._persistent.Add(p.WithTarget(remap(p.Target)));
         return copy;
+    }
+}
+
+internal static class EventLists
+{
+    /// <summary>The value type of an <see cref="EventList{T}"/> or of a class derived from one; null for any other type.</summary>
+    public static Type? ValueType(Type type)
+    {
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+            if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(EventList<>)) return t.GetGenericArguments()[0];
+        return null;
     }
 }

@@ -9,13 +9,15 @@ namespace Platform.Hosting;
 /// </summary>
 public sealed class HeadlessHost
 {
-    public HeadlessHost(string? contentRoot = null, IReadOnlyList<Assembly>? componentAssemblies = null, bool logToConsole = false)
+    /// <param name="jobWorkers">Workers of an own job system for this engine; null shares the process's.</param>
+    public HeadlessHost(string? contentRoot = null, IReadOnlyList<Assembly>? componentAssemblies = null, bool logToConsole = false, int? jobWorkers = null)
     {
         Engine = new Engine(new EngineOptions
         {
             ContentRoot = contentRoot,
             ComponentAssemblies = componentAssemblies ?? [],
             LogToConsole = logToConsole,
+            JobWorkers = jobWorkers,
         });
         Engine.Log.AddSink(LogSink);
     }

@@ -68,4 +68,21 @@ public static class Rotations
     }
 
     public static Vector3 Rotate(Quaternion q, Vector3 v) => Vector3.Transform(v, q);
+
+    /// <summary>The shortest rotation that turns direction <paramref name="from"/> onto <paramref name="to"/>.</summary>
+    public static Quaternion FromTo(Vector3 from, Vector3 to)
+    {
+        if (from.LengthSquared() < 1e-12f || to.LengthSquared() < 1e-12f) return Quaternion.Identity;
+        from = Vector3.Normalize(from);
+        to = Vector3.Normalize(to);
+        float dot = Math.Clamp(Vector3.Dot(from, to), -1f, 1f);
+        if (dot < -0.999999f)
+        {
+            // Opposite directions: half a turn about any axis square to them.
+            var axis = Vector3.Cross(float.Abs(from.X) < 0.9f ? Right : Up, from);
+            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), float.Pi);
+        }
+        var c = Vector3.Cross(from, to);
+        return Quaternion.Normalize(new Quaternion(c.X, c.Y, c.Z, 1f + dot));
+    }
 }

@@ -25,6 +25,14 @@ public sealed class HintAttribute(string text) : Attribute
     public string Text { get; } = text;
 }
 
+/// <summary>An authoring label for a number: the range it is authored in (a slider from min to max).</summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class RangeAttribute(float min, float max) : Attribute
+{
+    public float Min { get; } = min;
+    public float Max { get; } = max;
+}
+
 /// <summary>Keeps a field out of the authoring view (it stays authored).</summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
 public sealed class HiddenInAuthoringAttribute : Attribute;
@@ -36,6 +44,20 @@ public sealed class AssetMenuAttribute(string menuPath, string defaultFileName) 
     public string MenuPath { get; } = menuPath;
     public string DefaultFileName { get; } = defaultFileName;
 }
+
+/// <summary>
+/// Opens a public method of the engine's core types to authored listeners (which otherwise reach
+/// only the methods a component's own types declare).
+/// </summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class BindableAttribute : Attribute;
+
+/// <summary>
+/// Marks an authored reference that its component cannot do without: a content file that leaves
+/// it empty is reported when it loads.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class RequiredAttribute : Attribute;
 
 /// <summary>
 /// The values that make sense for an authored number (or each part of a vector): content outside

@@ -75,9 +75,9 @@ internal static class Cloner
             case Delegate: return null;
         }
         var type = value.GetType();
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(EventList<>))
+        if (EventLists.ValueType(type) is { } eventValue)
         {
-            var method = type.GetMethod("CloneWith", BindingFlags.Instance | BindingFlags.NonPublic)!;
+            var method = typeof(EventList<>).MakeGenericType(eventValue).GetMethod("CloneWith", BindingFlags.Instance | BindingFlags.NonPublic)!;
             Func<Component, Component> remap = c => map.TryGetValue(c, out var m) ? (Component)m : c;
             return method.Invoke(value, [remap]);
         }

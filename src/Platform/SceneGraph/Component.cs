@@ -37,6 +37,7 @@ public abstract class Component
     }
 
     /// <summary>For authored controls, which call methods rather than set properties.</summary>
+    [Bindable]
     public void SetEnabled(bool enabled) => Enabled = enabled;
 
     public bool IsActiveAndEnabled => _enabled && State.Created && !State.Destroyed && SceneObject.ActiveInHierarchy;

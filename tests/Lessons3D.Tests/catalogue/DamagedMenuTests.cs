@@ -31,8 +31,9 @@ public class DamagedMenuTests
             case "PagesScroll": menu.PagesScroll = null; break;
             default: road.Engine.Content.Assets.Load<TopicMenuData>("menu/books/Terre.asset.json")!.Topics = null!; break;
         }
-        if (missing == "clicksound") road.Click(road.OpenTopicList("Terre", 0));
-        else road.ClickBook("Terre");
+        var earth = LessonManifest.Books.Single(b => b.Asset.EndsWith("Terre.asset.json", StringComparison.Ordinal));
+        if (missing == "clicksound") road.Click(road.OpenTopicList(earth, 0));
+        else road.ClickBook(earth);
         road.Host.StepSeconds(5f);
 
         var line = Assert.Single(road.Host.Messages(LogLevel.Error));

@@ -50,16 +50,17 @@ public class MainRoadTests
         Assert.False(transport.ActiveSelf);
         Assert.True(menu.backgroundMusic!.IsPlaying);
 
+        var terre = LessonManifest.Books.Single(b => b.Asset == "menu/books/Terre.asset.json");
         Click(host.Engine.FindObject("Terre")!);
         host.Step(30);
         Assert.True(menu.TopicCanvas.ActiveSelf);
         Assert.False(bookPage.ActiveSelf);
-        Assert.Equal("La Terre et l'espace", menu.TopicTitle!.Text);
+        Assert.Equal(terre.Title, menu.TopicTitle!.Text);
         var cards = menu.VerticalLayout!.Children.Select(c => c.SceneObject).ToList();
-        Assert.Equal(7, cards.Count);
-        Assert.Equal([true, false, false, false, false, false, false], cards.Select(c => c.GetComponent<Button>()!.Interactable));
+        Assert.Equal(terre.Topics.Length, cards.Count);
+        Assert.Equal(cards.Select((_, i) => i == 0), cards.Select(c => c.GetComponent<Button>()!.Interactable));
 
-        // The first card is the water cycle: the open-book animation, then the lesson opens.
+        // The first card: the open-book animation, then its lesson opens.
         Click(cards[0]);
         Assert.False(menu.retourBtn!.ActiveSelf);
         host.StepSeconds(4.5f);
@@ -67,9 +68,7 @@ public class MainRoadTests
         Assert.False(group.BlocksPointers);
         Assert.False(group.Interactable);
         Assert.True(transport.ActiveSelf);
-        bool modelThere = host.Engine.Resources.Load(NewMenuManager.PrefabFolder + "CycleEau") != null;
-        Assert.Equal(modelThere, menu.vRSpawner!.instance != null);
-        Assert.Equal(modelThere ? 0 : 1, host.Messages(LogLevel.Error).Count(m => m.Contains("Prefab not found for scene: CycleEau")));
+        Assert.Equal(terre.Topics[0].HasLesson, menu.vRSpawner!.instance != null);
 
         Click(transport.Transform.Find("HomeBtn")!.SceneObject);
         host.StepSeconds(2.5f);
@@ -83,7 +82,7 @@ public class MainRoadTests
         host.Step();
         Assert.False(menu.TopicCanvas.ActiveSelf);
         Assert.True(bookPage.ActiveSelf);
-        Assert.DoesNotContain(host.Messages(LogLevel.Error), m => !m.Contains("Prefab not found"));
+        Assert.Empty(host.Messages(LogLevel.Error));
     }
 
     [Fact]

@@ -6,7 +6,7 @@ using Platform.UI;
 
 namespace Lessons3D.Tests.catalogue;
 
-/// <summary>The menu scene driven through the pointer, as a learner would: mouse presses, releases and drags at screen points.</summary>
+/// <summary>The real content's menu, driven by the pointer as a learner would: press, drag, release.</summary>
 internal sealed class Road
 {
     public readonly HeadlessHost Host = Content.Host();
@@ -59,12 +59,19 @@ internal sealed class Road
 
     public SceneObject CentredCard(swipe_menu menu) => menu.interactable!.Parent!.SceneObject;
 
-    /// <summary>Opens a book through its card's authored listeners (fills the list, shows the topic page).</summary>
-    public TopicMenuData OpenBook(string name, string asset)
+    /// <summary>Swipes a carousel one card at a time, each time letting it settle, until its card at <paramref name="index"/> is centred.</summary>
+    public SceneObject SwipeTo(swipe_menu menu, int index)
     {
-        Engine.FindObject(name)!.GetComponent<Button>()!.OnClick.Raise();
-        Host.Step(10);
-        return Engine.Content.Assets.Load<TopicMenuData>(asset)!;
+        for (int swipes = 0; swipes <= menu.Transform.ChildCount * 2; swipes++)
+        {
+            var centred = CentredCard(menu);
+            int at = centred.Transform.GetSiblingIndex();
+            if (at == index) return centred;
+            float spacing = Centre(menu.Transform.GetChild(1).SceneObject).X - Centre(menu.Transform.GetChild(0).SceneObject).X;
+            Drag(Centre(centred), at < index ? -spacing : spacing);
+            Host.Step(90);
+        }
+        throw new InvalidOperationException($"card {index} of '{menu.Name}' never came to the centre");
     }
 
     /// <summary>The buttons a pointer can reach now: interactable, and on top at their centre. Leaving the application is left out.</summary>
@@ -80,34 +87,25 @@ internal sealed class Road
     private static bool Quits(Button b) =>
         b.OnClick.Persistent.Any(l => l.MethodName is "ExitApp" or "OnClickExitApp" or "Quit" or "QuitApp");
 
-    /// <summary>Swipes the carousel until its card <paramref name="index"/> is the centred, clickable one.</summary>
-    public SceneObject Centre(swipe_menu carousel, int index)
-    {
-        var card = carousel.Transform.GetChild(index);
-        for (int tries = 0; tries < 40; tries++)
-        {
-            var centred = carousel.interactable?.Parent;
-            if (centred == card && card.SceneObject.GetComponent<Button>()!.Interactable) return card.SceneObject;
-            int have = centred == null ? 0 : centred.GetSiblingIndex();
-            Drag(Centre(carousel.SceneObject.Transform.Parent!.SceneObject), index > have ? -220f : 220f, frames: 8);
-            Host.Step(40);
-        }
-        throw new InvalidOperationException($"could not centre card {index} of '{carousel.Name}'");
-    }
-
-    /// <summary>From the book page, by the pointer: the book's card centred and clicked, then the topic's card centred; that card.</summary>
-    public SceneObject OpenTopicList(string book, int topic)
+    /// <summary>From the book page, by the pointer: the book of the manifest swiped to and tapped, then its card swiped to; that card.</summary>
+    public SceneObject OpenTopicList(LessonManifest.Book book, int card)
     {
         ClickBook(book);
-        return Centre(Topics, topic);
+        return SwipeTo(Topics, card);
     }
 
-    /// <summary>From the book page, by the pointer: the book's card centred and clicked.</summary>
-    public void ClickBook(string book)
+    /// <summary>From the book page, by the pointer: the book of the manifest swiped to the centre and tapped.</summary>
+    public void ClickBook(LessonManifest.Book book)
     {
-        var books = Books;
-        int index = books.Transform.Children.ToList().FindIndex(c => c.SceneObject.Name == book);
-        Click(Centre(books, index));
-        Host.Step(30);
+        Click(SwipeTo(Books, LessonManifest.Books.ToList().IndexOf(book)));
+        Host.Step(10);
+    }
+
+    /// <summary>Opens a book through its card's authored listeners (fills the list, shows the topic page).</summary>
+    public TopicMenuData OpenBook(string name, string asset)
+    {
+        Engine.FindObject(name)!.GetComponent<Button>()!.OnClick.Raise();
+        Host.Step(10);
+        return Engine.Content.Assets.Load<TopicMenuData>(asset)!;
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Lessons3D.catalogue;
 using Platform.Logging;
 using Platform.SceneGraph;
@@ -20,31 +19,12 @@ public class RoadEnduranceTests
         return road;
     }
 
-    /// <summary>Every topic of the lesson manifest that has a lesson: its book's card name, and its index in that book.</summary>
-    private static List<(string Book, int Topic, string Scene)> Lessons()
-    {
-        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(Content.Root, "lessons", "lessons.json")));
-        var result = new List<(string, int, string)>();
-        foreach (var book in doc.RootElement.GetProperty("books").EnumerateArray())
-        {
-            var name = Path.GetFileName(book.GetProperty("asset").GetString()!).Split('.')[0];
-            int i = 0;
-            foreach (var topic in book.GetProperty("topics").EnumerateArray())
-            {
-                var scene = topic.GetProperty("scene").GetString();
-                if (!string.IsNullOrEmpty(scene)) result.Add((name, i, scene));
-                i++;
-            }
-        }
-        return result;
-    }
-
     [Fact]
     public void The_same_card_tapped_again_within_a_second_of_home_still_opens_its_lesson()
     {
         var road = NewRoad();
-        var (book, topic, scene) = Lessons()[0];
-        var card = road.OpenTopicList(book, topic);
+        var (book, index, topic) = LessonManifest.Lessons.First();
+        var card = road.OpenTopicList(book, index);
 
         road.Click(card);
         road.Host.StepSeconds(4.5f);
@@ -56,7 +36,7 @@ public class RoadEnduranceTests
         road.Host.StepSeconds(8f);
 
         Assert.NotNull(road.Manager.vRSpawner.instance);
-        Assert.Equal(scene, road.Manager.vRSpawner.instance!.Name.Replace("(Clone)", ""));
+        Assert.Equal(topic.Scene, road.Manager.vRSpawner.instance!.Name.Replace("(Clone)", ""));
         Assert.Contains(road.Reachable(), b => b.Name == "HomeBtn");
     }
 
@@ -95,12 +75,12 @@ public class RoadEnduranceTests
         var menu = road.Manager;
         var spawner = menu.vRSpawner!;
         const int Rounds = 200;
-        foreach (var (book, topic, scene) in Lessons())
+        foreach (var (book, index, topic) in LessonManifest.Lessons)
         {
             var back = road.Reachable().FirstOrDefault(b => b.SceneObject == menu.retourBtn);
             if (back != null) road.Click(back.SceneObject);
             road.Host.Step(5);
-            var card = road.OpenTopicList(book, topic);
+            var card = road.OpenTopicList(book, index);
 
             (int Objects, int Tweens, int Listeners) before = default;
             long heapBefore = 0;
@@ -108,7 +88,7 @@ public class RoadEnduranceTests
             {
                 road.Click(card);
                 road.Host.StepSeconds(4f);
-                Assert.True(spawner.instance != null, $"{scene}: round {round} opened no lesson");
+                Assert.True(spawner.instance != null, $"{topic.Scene}: round {round} opened no lesson");
                 road.Click(road.Reachable().Single(b => b.Name == "HomeBtn").SceneObject);
                 road.Host.StepSeconds(2.5f);
                 Assert.Null(spawner.instance);

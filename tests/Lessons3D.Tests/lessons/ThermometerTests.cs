@@ -8,10 +8,6 @@ namespace Lessons3D.Tests.lessons;
 
 public class ThermometerTests
 {
-    /// <summary>How many times a source was started, restarts included.</summary>
-    private static int Starts(AudioSource source) =>
-        (int)typeof(AudioSource).GetProperty("Starts", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(source)!;
-
     /// <summary>A thermometer with a small ball collider carried between a "hot" and a "cold" trigger box; frames of one physics step.</summary>
     private sealed class Lab : Timeline
     {
@@ -72,8 +68,8 @@ public class ThermometerTests
         Assert.Equal(0.7f + (0.98f - 0.7f) * 0.01f, lab.Y, 5);
         Assert.Equal(1f, lab.Column.Transform.LocalScale.X);
         Assert.Equal(1f, lab.Column.Transform.LocalScale.Z);
-        Assert.Equal(1, Starts(lab.Hot));
-        Assert.Equal(0, Starts(lab.Cold));
+        Assert.Equal(1, Sounds.Starts(lab.Hot));
+        Assert.Equal(0, Sounds.Starts(lab.Cold));
 
         var last = lab.Y;
         for (var i = 0; i < 50; i++)
@@ -84,7 +80,7 @@ public class ThermometerTests
         }
         lab.Frames(500); // past 9.9 s of frame time in the zone
         Assert.Equal(Thermometer.HotLevel, lab.Y);
-        Assert.Equal(1, Starts(lab.Hot)); // staying does not replay the sound
+        Assert.Equal(1, Sounds.Starts(lab.Hot)); // staying does not replay the sound
     }
 
     [Theory]
@@ -136,7 +132,7 @@ public class ThermometerTests
 
         lab.MoveTo(Lab.ColdSpot);
         lab.Frames(1); // entering: the drift still runs this frame
-        Assert.Equal(1, Starts(lab.Cold));
+        Assert.Equal(1, Sounds.Starts(lab.Cold));
         midway = lab.Y;
         lab.Frames(1);
         Assert.Equal(midway + (0.4f - midway) * 0.01f, lab.Y, 3);
@@ -153,7 +149,7 @@ public class ThermometerTests
         var lab = new Lab();
         lab.Zone("Shelf", "Untagged", Lab.Outside);
         lab.Frames(2);
-        Assert.Equal((0, 0), (Starts(lab.Hot), Starts(lab.Cold)));
+        Assert.Equal((0, 0), (Sounds.Starts(lab.Hot), Sounds.Starts(lab.Cold)));
         Assert.Equal(Thermometer.RoomLevel, lab.Y, 5); // the drift from room level stays at room level
 
         for (var round = 1; round <= 2; round++)
@@ -162,10 +158,10 @@ public class ThermometerTests
             lab.Frames(3);
             lab.MoveTo(Lab.Outside);
             lab.Frames(3);
-            Assert.Equal(round, Starts(lab.Hot));
+            Assert.Equal(round, Sounds.Starts(lab.Hot));
             Assert.True(lab.Hot.IsPlaying);
         }
-        Assert.Equal(0, Starts(lab.Cold));
+        Assert.Equal(0, Sounds.Starts(lab.Cold));
     }
 
     [Fact]
@@ -175,7 +171,7 @@ public class ThermometerTests
         lab.Zone("Steam", "hot", Lab.ColdSpot + new Vector3(0.5f, 0, 0));
         lab.MoveTo(Lab.ColdSpot + new Vector3(0.25f, 0, 0));
         lab.Frames(2);
-        Assert.Equal((1, 1), (Starts(lab.Hot), Starts(lab.Cold)));
+        Assert.Equal((1, 1), (Sounds.Starts(lab.Hot), Sounds.Starts(lab.Cold)));
         // Each step goes 1 % of the way to its own target, one after the other.
         var viaColdFirst = Then(Then(0.7f, 0.4f), 0.98f);
         var viaHotFirst = Then(Then(0.7f, 0.98f), 0.4f);

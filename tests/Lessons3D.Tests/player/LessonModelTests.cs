@@ -14,9 +14,7 @@ public class LessonModelTests
         Below(root.Transform).ToDictionary(t => t, t => (t.LocalPosition, t.LocalRotation, t.LocalScale));
 
     [Theory]
-    [InlineData("Coeur")]
-    [InlineData("CycleEau")]
-    [InlineData("JourNuit")]
+    [MemberData(nameof(LessonManifest.LessonScenes), MemberType = typeof(LessonManifest))]
     public void A_road_model_spawns_placed_plays_shows_its_legends_and_restarts_at_its_first_pose(string name)
     {
         var host = Content.Host();

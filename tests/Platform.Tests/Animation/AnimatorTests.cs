@@ -140,6 +140,19 @@ public class AnimatorTests
         Assert.Equal(2, second.Alerts);
     }
 
+    [Fact]
+    public void Events_never_reach_the_engines_own_members()
+    {
+        var clip = new AnimationClip { Length = 1 }.AddEvent(0.2f, "InvokeDestroyed").AddEvent(0.3f, "StopAllRoutines").AddEvent(0.4f, "Ping");
+        var controller = new AnimatorController();
+        controller.DefaultState = controller.AddState(new AnimatorState("Run", clip));
+        var rig = new Rig(controller);
+        rig.Host.Step(10);
+        Assert.Equal(["ping"], rig.Receiver.Heard);
+        Assert.False(rig.Receiver.IsDestroyed);
+        Assert.Equal(2, rig.Host.Messages(LogLevel.Warning).Count(m => m.Contains("has no receiver")));
+    }
+
     [Theory]
     [InlineData(1f, 0.1f, 25)]   // 2.5 passes forwards
     [InlineData(-1f, 0.1f, 25)]  // 2.5 passes backwards

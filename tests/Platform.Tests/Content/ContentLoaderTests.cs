@@ -55,22 +55,59 @@ public class ContentLoaderTests
         { """{ "objects": [ { "name": "X", "components": [ { "type": "Holder", "Data": "../outside.asset.json" } ] } ] }""", "../outside.asset.json", "no SampleData asset" },
         { """{ "objects": [ { "name": "X", "components": [ { "type": "Counter", "Value": "four" } ] } ] }""", "Value", "expected a whole number" },
         { """{ "objects": [ { "name": "X", "components": [ { "type": "Engine" } ] } ] }""", "X", "unknown component type 'Engine'" },
+        // Bindings: a button bound to a missing method, arguments that do not convert, a missing required reference.
+        { """{ "objects": [ { "id": "x", "name": "X", "components": [ { "type": "Button", "OnClick": [ { "target": "x", "method": "Vanish" } ] } ] } ] }""", "OnClick[0]", "no component of 'X' has a method Vanish taking no argument" },
+        { """{ "objects": [ { "id": "x", "name": "X", "components": [ { "type": "Counter", "Clicked": [ { "target": "x", "method": "Add", "arg": "four" } ] } ] } ] }""", "Clicked[0].arg", "cannot read a Int32" },
+        { """{ "objects": [ { "id": "x", "name": "X", "components": [ { "type": "Counter", "Clicked": [ { "target": "x", "method": "Add", "arg": { "n": 1 } } ] } ] } ] }""", "Clicked[0].arg", "cannot read a Int32" },
+        { """{ "objects": [ { "id": "x", "name": "X", "components": [ { "type": "Counter", "Clicked": [ { "target": "x", "method": "Add", "arg": 1e40 } ] } ] } ] }""", "Clicked[0].arg", "cannot read a Int32" },
+        { """{ "objects": [ { "id": "x", "name": "X", "components": [ { "type": "Counter", "Clicked": [ { "target": "x", "method": "SetEnabled", "arg": [true] } ] } ] } ] }""", "Clicked[0].arg", "expected true or false" },
+        { """{ "objects": [ { "id": "x", "name": "X", "components": [ { "type": "Counter", "Clicked": [ { "target": "nobody", "method": "Bump" } ] } ] } ] }""", "Clicked[0]", "no object or component with id 'nobody'" },
+        { """{ "objects": [ { "id": "x", "name": "X", "components": [ { "type": "Counter", "Clicked": [ { "target": "x", "method": "Weigh", "arg": { "kg": 1 } } ] } ] } ] }""", "Clicked[0].arg", "a Measure cannot be authored" },
+        { """{ "objects": [ { "id": "x", "name": "X", "components": [ { "type": "Counter", "Clicked": [ { "target": 5, "method": "Bump" } ] } ] } ] }""", "Clicked[0]", "a listener needs \"target\" and \"method\"" },
+        { """{ "objects": [ { "id": "x", "name": "X", "components": [ { "type": "Counter", "Clicked": [ { "target": "x", "method": ["Bump"] } ] } ] } ] }""", "Clicked[0]", "a listener needs \"target\" and \"method\"" },
+        { """{ "objects": [ { "id": "x", "name": "X", "components": [ { "type": "Counter", "Clicked": [ { "target": "x", "method": "Bump", "component": 3 } ] } ] } ] }""", "Clicked[0]", "a listener needs \"target\" and \"method\"" },
+        { """{ "objects": [ { "name": "X", "components": [ { "type": "Tether" } ] } ] }""", "field 'Peer'", "Tether cannot do without its 'Peer'" },
+        { """{ "objects": [ { "name": "X", "components": [ { "type": "Tether", "Peer": null } ] } ] }""", "field 'Peer'", "Tether cannot do without its 'Peer'" },
+        { """{ "objects": [ { "name": "X", "components": [ { "type": "Tether", "Peer": { "ref": "gone" } } ] } ] }""", "field 'Peer'", "no object or component with id 'gone'" },
     };
 
+    /// <summary>Members of the engine's own types, and non-public methods, that no authored listener may call.</summary>
     [Theory]
-    [MemberData(nameof(Faults))]
-    public void Faults_name_file_object_and_field_and_the_rest_still_loads(string json, string where, string message)
+    [InlineData("InvokeDestroyed", "")]
+    [InlineData("set_SceneObject", ", \"arg\": null")]
+    [InlineData("MemberwiseClone", "")]
+    [InlineData("Finalize", "")]
+    [InlineData("StopAllRoutines", "")]
+    [InlineData("Secret", ", \"arg\": \"x\"")]
+    [InlineData("SetParent", ", \"arg\": null, \"component\": \"Transform\"")]
+    public void Listeners_off_the_binding_surface_are_refused_with_a_load_error(string method, string rest)
+    {
+        var json = $$"""{ "objects": [ { "id": "x", "name": "X", "components": [ { "type": "Counter", "Clicked": [ { "target": "x", "method": "{{method}}"{{rest}} } ] } ] } ] }""";
+        var (roots, error) = ReadFaulty(json);
+        Assert.Equal(0, roots[0].GetComponent<Counter>()!.Clicked.PersistentListenerCount);
+        Assert.Contains("Clicked[0]", error);
+        Assert.Contains($"{method} on 'X' is not a public method of its component's own type", error);
+    }
+
+    private static (List<SceneObject> Roots, string Error) ReadFaulty(string json)
     {
         var dir = Directory.CreateTempSubdirectory();
         File.WriteAllText(Path.Combine(dir.FullName, "bad.scene.json"), json);
         var host = new HeadlessHost(dir.FullName, [typeof(ContentLoaderTests).Assembly]);
         var roots = host.Engine.Content.ReadScene("bad.scene.json");
         Assert.Single(roots);
-        var error = Assert.Single(host.Engine.Content.Errors);
-        var text = error.ToString();
-        Assert.Contains(where, text);
-        Assert.Contains(message, text);
-        Assert.Contains(message, string.Join("\n", host.Messages(Platform.Logging.LogLevel.Error)));
+        var error = Assert.Single(host.Engine.Content.Errors).ToString();
+        Assert.Contains(error, string.Join("\n", host.Messages(Platform.Logging.LogLevel.Error)));
+        return (roots, error);
+    }
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void Faults_name_file_object_and_field_and_the_rest_still_loads(string json, string where, string message)
+    {
+        var (_, error) = ReadFaulty(json);
+        Assert.Contains(where, error);
+        Assert.Contains(message, error);
     }
 
     [Fact]

@@ -86,7 +86,7 @@ public class DamagedContentTests
         { """{ "name": "X", "transform": { "position": [1e39, 0, 0] } }""", "field 'transform.position': expected numbers within the range of a float" },
         { """{ "name": "X", "transform": { "scale": [1e30, 1, 1] } }""", "field 'transform.scale': <1E+30, 1, 1> lies beyond ±1e5" },
         { """{ "name": "X", "transform": { "rotation": [0, "NaN", 0] } }""", "field 'transform.rotation': expected numbers" },
-        { """{ "name": "X", "components": [ { "type": "Counter", "Value": 1e12 } ] }""", "field 'Value': expected a whole number" },
+        { """{ "name": "X", "components": [ { "type": "Counter", "Value": 1e12 } ] }""", "field 'Value': cannot read a Int32 from Number: expected a whole number" },
         { """{ "name": "X", "components": [ { "type": "Counter", "Numbers": [1, "two"] } ] }""", "field 'Numbers[1]'" },
         { """{ "name": "X", "components": [ { "type": "Animator", "Speed": 1e38 } ] }""", "field 'Speed': 1e38 lies outside -1000 to 1000; the default 1 is kept" },
         { """{ "name": "X", "components": [ { "type": "Canvas", "ReferenceResolution": [1e-30, 1e-30] } ] }""", "field 'ReferenceResolution': [1e-30, 1e-30] lies outside 1 to 100000" },

@@ -55,14 +55,22 @@ public class EventListTests
         Assert.Equal(5, seen);
     }
 
-    [Fact]
-    public void Non_public_methods_are_reachable()
+    [Theory]
+    [InlineData("Bump", true)]
+    [InlineData("SetEnabled", true)]
+    [InlineData("Secret", false)]
+    [InlineData("InvokeDestroyed", false)]
+    [InlineData("MemberwiseClone", false)]
+    [InlineData("Finalize", false)]
+    [InlineData("set_SceneObject", false)]
+    [InlineData("StopAllRoutines", false)]
+    public void Listeners_reach_the_public_methods_of_the_components_own_types_only(string method, bool reachable)
     {
         var host = new HeadlessHost();
         var c = host.Engine.CreateObject("c").AddComponent<Counter>();
-        var list = new EventList();
-        list.AddPersistent(new PersistentListener(c, "Secret", "hello"));
-        list.Raise();
-        Assert.Equal("hello", c.Text);
+        var argument = method switch { "Secret" => "hello", "SetEnabled" => (object)false, "set_SceneObject" => c.SceneObject, _ => null };
+        var listener = new PersistentListener(c, method, argument, hasArgument: argument != null);
+        Assert.Equal(reachable, listener.Resolve() != null);
+        Assert.Null(new PersistentListener(c.Transform, "SetParent", c.Transform, hasArgument: true).Resolve());
     }
 }

@@ -28,7 +28,16 @@ public sealed class Holder : Component
     public SampleData? Data;
 }
 
+/// <summary>A component that cannot work without its peer.</summary>
+public sealed class Tether : Component
+{
+    [Required] public Counter? Peer;
+    public SceneObject? Spare;
+}
+
 public static class Fixture
 {
     public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "Fixtures", "content");
+    /// <summary>Clips, controllers and a material for the wiring checks (some of them faulty on purpose).</summary>
+    public static string WiringRoot => Path.Combine(AppContext.BaseDirectory, "Fixtures", "wiring");
 }

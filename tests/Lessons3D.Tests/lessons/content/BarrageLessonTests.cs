@@ -1,0 +1,50 @@
+using Lessons3D.lessons.playcontrollers;
+using Platform.Animation;
+using Platform.Audio;
+using Platform.Maths;
+using Platform.Rendering;
+
+namespace Lessons3D.Tests.lessons.content;
+
+/// <summary>Le barrage on its real content: Play opens the gates, the vanne button closes them, with the Part's sounds.</summary>
+public class BarrageLessonTests
+{
+    private readonly LessonStage _stage = new("Barrage");
+
+    [Fact]
+    public void Play_opens_the_gates_the_turbine_lights_the_house_and_the_button_closes_them_with_the_thud()
+    {
+        var animator = _stage.Model.GetComponent<Animator>()!;
+        var dam = _stage.Model.GetComponent<WaterDam>()!;
+        var water = _stage.Find("Eau").GetComponent<AudioSource>()!;
+        var window = _stage.Find("Fenêtre 1").GetComponent<Renderer>()!;
+        var icon = _stage.Find("Bouton vannes").Transform.Children[0];
+
+        _stage.Spawner.play!.OnClick.Raise();
+        _stage.Host.StepSeconds(0.3f);
+        Assert.True(animator.IsInState("Ouverture"));
+        Assert.True(water.IsPlaying);
+        Assert.Same(dam.open_loop, water.Clip);
+        Assert.Equal(0.35f, water.Volume);                          // under the voice-over
+        Assert.True(icon.LocalScale.X > 0.3054179f);                 // busy: the button pulses
+
+        _stage.Host.StepSeconds(2.5f);
+        Assert.True(animator.IsInState("Ouvert"));
+        Assert.True(window.Material.GetColour("_BaseColor").R > 0.9f);
+        Assert.Equal(0.3054179f, icon.LocalScale.X, 5);               // idle again at "Ended"
+
+        _stage.Click("Bouton vannes");
+        _stage.Host.StepSeconds(0.2f);
+        Assert.True(animator.IsInState("Fermeture"));
+        Assert.Same(dam.close, water.Clip);
+        _stage.Host.StepSeconds(2f);
+        Assert.True(animator.IsInState("Fermé"));
+        Assert.True(window.Material.GetColour("_BaseColor").R < 0.3f);
+
+        // The voice-over's length later, the water is back at full volume.
+        var voice = _stage.Find("Narration").GetComponent<AudioSource>()!;
+        _stage.Host.StepSeconds(voice.Clip!.Length);
+        Assert.Equal(1f, water.Volume);
+        Assert.NotNull(dam);
+    }
+}
