@@ -21,6 +21,17 @@ public class ContentFolderTests
     public void A_name_inside_a_content_folder_never_leaves_it(string folder, string name, string? expected) =>
         Assert.Equal(expected, ContentPaths.Inside(folder, name));
 
+    [Fact]
+    public void A_link_back_to_the_content_folder_is_no_endless_folder_for_the_full_check()
+    {
+        var root = Directory.CreateTempSubdirectory("content-cycle").FullName;
+        File.WriteAllBytes(Path.Combine(root, "real.png"), Png);
+        Directory.CreateSymbolicLink(Path.Combine(root, "again"), root);
+        var host = new HeadlessHost(root, []);
+        Assert.Empty(host.Engine.Content.CheckAll());
+        Assert.NotNull(host.Engine.Content.Assets.Load<Texture2D>("again/again/real.png"));
+    }
+
     /// <summary>(what the link is, where it points: "outside" a file beside the content folder, "inside" a file of it).</summary>
     [Theory]
     [InlineData("sprites/linked.png", "outside", true)]
