@@ -64,13 +64,9 @@ done
     printf '  ]\n}\n'
 } > "$content/intro/intro.video.json"
 
-# The observatory's textures: a globe (oceans, land, ice caps), a grey moon and a star field.
+# The observatory's textures: a grey moon and a star field (its globe wears the day-and-night lesson's map).
 sky="$content/observatoire"
 mkdir -p "$sky"
-"$convert" -seed 7 -size 256x128 xc: +noise Random -channel G -separate +channel -virtual-pixel tile -blur 0x9 -normalize -threshold 58% \
-    +level-colors '#1f5fa8','#3f9b5f' "$work/land.png"
-"$convert" "$work/land.png" -fill '#f2f6fa' -draw "rectangle 0,0 255,9" -draw "rectangle 0,118 255,127" \
-    -colors 16 -strip "PNG8:$sky/terre.png"
 "$convert" -seed 3 -size 128x64 plasma:fractal -blur 0x2 -colorspace gray -normalize \
     +level 55%,85% -colors 16 -strip "PNG8:$sky/lune.png"
 "$convert" -seed 11 -size 512x256 xc: +noise Random -channel R -separate +channel -threshold 99.6% \

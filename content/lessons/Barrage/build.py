@@ -165,7 +165,7 @@ def build(L):
     icon = round_icon("barrage-vannes", "#1d7874", "rectangle 30,40 98,52", "rectangle 36,52 48,98", "rectangle 80,52 92,98",
                       "polygon 52,70 76,70 64,96")
     b = panel.button("Bouton vannes", icon, "Vannes", on_click=[call(animator, "SetEnabled", True), call(dam_ctl, "StartAnimate")],
-                     rest_scale=0.3054179)
+                     icon_rest_scale=0.3054179)
     dam_ctl.set(button=b.image)
 
     legends = L.legends_group()

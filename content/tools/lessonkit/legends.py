@@ -7,12 +7,15 @@ from .materials import shared
 from .nodes import Node
 
 LABEL_HEIGHT = 0.17
+DARK_LINE = (0.11, 0.16, 0.26, 0.9)
 _ANCHORS = {"Left": (0.0, 0.5), "Right": (1.0, 0.5), "Centre": (0.5, 0.5), "Top": (0.5, 0.0), "Bottom": (0.5, 1.0)}
 
 
-def label(parent, text, at, anchor="Right", target=None, plaque="Plaque", colour=(1, 1, 1, 1), name=None, height=LABEL_HEIGHT):
+def label(parent, text, at, anchor="Right", target=None, plaque="Plaque", colour=(1, 1, 1, 1), name=None, height=LABEL_HEIGHT,
+          line_colour=(1, 1, 1, 0.85)):
     """A label whose anchor point is at `at` (in the parent's space). `anchor` says which side of the
-    text sits there: "Right" puts the text to the left of `at`, "Left" to its right."""
+    text sits there: "Right" puts the text to the left of `at`, "Left" to its right. `line_colour` is
+    the pointer line's (`DARK_LINE` shows on the menu's light background)."""
     width = len(text) * 0.5 * height + 0.12
     h, v = _ANCHORS[anchor]
     centre = [(0.5 - h) * (width - 0.12), (v - 0.5) * height, 0.02]
@@ -22,10 +25,10 @@ def label(parent, text, at, anchor="Right", target=None, plaque="Plaque", colour
     n.shape("Plaque", "Quad", plaque_mat, centre, scale=[width, height * 1.5, 1])
     if target is not None:
         if isinstance(target, Node):
-            n.comp("GuideLine", Target=target, Colour=(1, 1, 1, 0.85), DepthTest=False)
+            n.comp("GuideLine", Target=target, Colour=tuple(line_colour), DepthTest=False)
         else:
             marker = n.shape("Repère", "Sphere", shared("Repere"), [target[i] - at[i] for i in range(3)], scale=0.045)
-            n.comp("GuideLine", Target=marker, Colour=(1, 1, 1, 0.85), DepthTest=False)
+            n.comp("GuideLine", Target=marker, Colour=tuple(line_colour), DepthTest=False)
     return n
 
 

@@ -14,6 +14,15 @@ public sealed class CalloutText : Component
     public ElementRect?[]? cible;
     public Transform?[]? feature;
 
+    /// <summary>
+    /// A lesson model is a template and cannot name the scene's camera: without one authored, the
+    /// callouts follow the camera tagged "MainCamera" found before the first frame.
+    /// </summary>
+    protected override void OnBeforeFirstFrame()
+    {
+        cam ??= Engine.FindAll<Camera>().FirstOrDefault(c => c.SceneObject.Tag == "MainCamera");
+    }
+
     protected override void OnFrame()
     {
         if (cam == null || cam.IsDestroyed || cible == null || feature == null) return;

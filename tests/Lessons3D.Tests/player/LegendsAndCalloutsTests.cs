@@ -98,6 +98,25 @@ public class LegendsAndCalloutsTests
     }
 
     [Fact]
+    public void Callouts_of_a_model_without_a_camera_follow_the_main_camera_of_the_scene()
+    {
+        var host = new HeadlessHost(Path.Combine(AppContext.BaseDirectory, "Fixtures", "player"), [SystemTypes.Assembly, typeof(Labels).Assembly]);
+        var other = host.Engine.CreateObject("Other camera");
+        other.AddComponent<Platform.Rendering.Camera>();
+        var main = host.Engine.CreateObject("Main Camera");
+        main.Tag = "MainCamera";
+        main.Transform.Position = new Vector3(2, 0, -10);
+        main.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, float.Pi / 2);
+        main.AddComponent<Platform.Rendering.Camera>();
+        var root = host.Engine.Instantiate(host.Engine.Resources.Load("Labels")!);
+        var callouts = root.GetComponent<CalloutText>()!;
+        callouts.cam = null;
+        host.Step();
+        Assert.Same(main.GetComponent<Platform.Rendering.Camera>(), callouts.cam);
+        Near(TopOnScreen, root.GetComponentsInChildren<Transform>(true).First(t => t.Name == "L0").Position);
+    }
+
+    [Fact]
     public void Pairs_with_a_missing_half_are_skipped_and_the_shorter_array_bounds_the_work()
     {
         var s = new Labels();

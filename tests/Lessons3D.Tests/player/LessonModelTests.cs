@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lessons3D.player;
+using Platform.Animation;
 using Platform.Logging;
 using Platform.SceneGraph;
 using Platform.UI;
@@ -10,8 +11,11 @@ public class LessonModelTests
 {
     private static IEnumerable<Transform> Below(Transform t) => t.Children.SelectMany(c => Below(c).Prepend(c));
 
+    // Interface elements are left out: canvases fit the screen, and the feedback of the lesson's own controls follows
+    // the lesson's controllers, which the transport does not tell.
     private static Dictionary<Transform, (Vector3 Position, Quaternion Rotation, Vector3 Scale)> Pose(SceneObject root) =>
-        Below(root.Transform).ToDictionary(t => t, t => (t.LocalPosition, t.LocalRotation, t.LocalScale));
+        Below(root.Transform).Where(t => t.SceneObject.GetComponent<ElementRect>() == null && t.SceneObject.GetComponent<Canvas>() == null)
+            .ToDictionary(t => t, t => (t.LocalPosition, t.LocalRotation, t.LocalScale));
 
     [Theory]
     [MemberData(nameof(LessonManifest.LessonScenes), MemberType = typeof(LessonManifest))]
@@ -60,7 +64,11 @@ public class LessonModelTests
         spawner.restart.OnClick.Raise();
         host.Step(3);
         Assert.False(meta.animator.Enabled);
-        foreach (var (t, (position, rotation, scale)) in Pose(spawner.instance))
+        // Only what the model's animator moves: the lesson's own behaviours (hints, pulses, other animators) go on.
+        var animated = meta.animator.Controller!.States.SelectMany(st => st.Clip?.Curves ?? [])
+            .Where(c => c.Property is AnimatedProperty.Position or AnimatedProperty.Rotation or AnimatedProperty.Scale)
+            .Select(c => c.Path.Length == 0 ? meta.animator.Transform : meta.animator.Transform.Find(c.Path)).ToHashSet();
+        foreach (var (t, (position, rotation, scale)) in Pose(spawner.instance).Where(kv => animated.Contains(kv.Key)))
         {
             var (p0, r0, s0) = first[t];
             Assert.True(Vector3.Distance(position, p0) < 1e-3f && Vector3.Distance(scale, s0) < 1e-3f

@@ -77,6 +77,29 @@ public class GroupsAndButtonsTests
     }
 
     [Fact]
+    public void A_held_control_raises_its_down_list_at_the_press_and_its_up_list_at_the_release_even_off_it()
+    {
+        var canvas = _ui.NewCanvas();
+        var hold = _ui.ImageAt(canvas, "Hold", 0, 0).SceneObject.AddComponent<PressRelay>();
+        _ui.ImageAt(hold, "Icon", 10, 10, 50, 50);
+        var log = new List<string>();
+        hold.OnPointerDown.AddListener(() => log.Add("down"));
+        hold.OnPointerUp.AddListener(() => log.Add("up"));
+        _ui.Feed.MousePosition = new Vector2(30, 30);
+        _ui.Feed.PressMouseButton(0);
+        _ui.Host.Step();
+        _ui.Host.Step(5);
+        Assert.Equal(["down"], log);
+        _ui.Feed.MousePosition = new Vector2(600, 600);
+        _ui.Host.Step();
+        _ui.Feed.ReleaseMouseButton(0);
+        _ui.Host.Step();
+        Assert.Equal(["down", "up"], log);
+        _ui.Click(600, 600);
+        Assert.Equal(["down", "up"], log);
+    }
+
+    [Fact]
     public void Button_tints_its_graphic_by_state_without_touching_its_colour()
     {
         var canvas = _ui.NewCanvas();

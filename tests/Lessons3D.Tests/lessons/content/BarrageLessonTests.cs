@@ -16,9 +16,9 @@ public class BarrageLessonTests
     {
         var animator = _stage.Model.GetComponent<Animator>()!;
         var dam = _stage.Model.GetComponent<WaterDam>()!;
-        var water = _stage.Find("Eau").GetComponent<AudioSource>()!;
-        var window = _stage.Find("Fenêtre 1").GetComponent<Renderer>()!;
-        var icon = _stage.Find("Bouton vannes").Transform.Children[0];
+        var water = _stage.Named("Eau").GetComponent<AudioSource>()!;
+        var window = _stage.Named("Fenêtre 1").GetComponent<Renderer>()!;
+        var icon = _stage.Named("Bouton vannes").Transform.Children[0];
 
         _stage.Spawner.play!.OnClick.Raise();
         _stage.Host.StepSeconds(0.3f);
@@ -33,7 +33,7 @@ public class BarrageLessonTests
         Assert.True(window.Material.GetColour("_BaseColor").R > 0.9f);
         Assert.Equal(0.3054179f, icon.LocalScale.X, 5);               // idle again at "Ended"
 
-        _stage.Click("Bouton vannes");
+        _stage.Press("Bouton vannes");
         _stage.Host.StepSeconds(0.2f);
         Assert.True(animator.IsInState("Fermeture"));
         Assert.Same(dam.close, water.Clip);
@@ -42,7 +42,7 @@ public class BarrageLessonTests
         Assert.True(window.Material.GetColour("_BaseColor").R < 0.3f);
 
         // The voice-over's length later, the water is back at full volume.
-        var voice = _stage.Find("Narration").GetComponent<AudioSource>()!;
+        var voice = _stage.Named("Narration").GetComponent<AudioSource>()!;
         _stage.Host.StepSeconds(voice.Clip!.Length);
         Assert.Equal(1f, water.Volume);
         Assert.NotNull(dam);

@@ -14,7 +14,7 @@ public class JourNuitLessonTests
     private readonly LessonStage _stage = new("JourNuit");
     private Platform.Hosting.HeadlessHost _host => _stage.Host;
     private SceneObject _model => _stage.Model;
-    private SceneObject Find(string name) => _stage.Find(name);
+    private SceneObject Find(string name) => _stage.Named(name);
 
     private static float Angle(Quaternion a, Quaternion b) =>
         2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(a, b)), 0f, 1f)) * Rotations.Rad2Deg;

@@ -11,7 +11,7 @@ public class SaisonsLessonTests
     private readonly LessonStage _stage = new("Saisons");
     private Platform.Hosting.HeadlessHost _host => _stage.Host;
     private SceneObject _model => _stage.Model;
-    private SceneObject Find(string name) => _stage.Find(name);
+    private SceneObject Find(string name) => _stage.Named(name);
 
     [Fact]
     public void The_decembre_button_plays_the_orbit_on_to_the_december_solstice_and_stops_there()

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Lessons3D.lessons.pausepoints;
+using Lessons3D.lessons.playcontrollers;
+using Platform.Animation;
+using Platform.Logging;
+using Platform.Rendering;
+
+namespace Lessons3D.Tests.lessons.content;
+
+public class PapillonLessonTests
+{
+    [Fact]
+    public void The_cycle_runs_from_egg_to_butterfly_the_chrysalis_turning_see_through_and_the_next_run_lays_an_egg()
+    {
+        var s = new LessonStage("Papillon");
+        var life = s.Get<Animate_betterFly>();
+        var shell = life.Worm!.GetComponent<Renderer>()!;
+        var icon = life.button!.Transform;
+        var button = s.Find("Commandes/Colonne/Cycle");
+        var animator = s.Meta.animator!;
+        var butterfly = s.Find("Papillon").Transform;
+
+        s.Spawner.play!.OnClick.Raise();   // the model's play events: the first press of the cycle's button
+        s.Host.StepSeconds(1f);
+        Assert.True(animator.IsInState("Cycle"));
+        Assert.NotEqual(Quaternion.Identity, icon.Rotation);
+        s.Click(button);   // busy: ignored
+        Assert.True(animator.GetBool("Start"));
+
+        s.Host.StepSeconds(7.5f);   // the chrysalis has formed: its shell is opaque
+        Assert.Same(life.Opaque, shell.SharedMaterial);
+        Assert.True(s.Find("Chrysalide/Ailes pliées").ActiveSelf);
+        s.Host.StepSeconds(1.8f);   // at "Transparent" the wings show through the shell
+        Assert.Same(life.Transparent, shell.SharedMaterial);
+        Assert.Equal(0f, butterfly.LocalScale.X);
+
+        s.Host.StepSeconds(4.5f);   // the butterfly is out and perched; the run has ended
+        Assert.True(butterfly.LocalScale.X > 0.5f);
+        Assert.Equal(Quaternion.Identity, icon.Rotation);
+        Assert.Equal(0f, s.Find("Œuf").Transform.LocalScale.X);
+
+        s.Click(button);
+        s.Host.StepSeconds(2f);
+        Assert.True(animator.IsInState("Ponte"));
+        Assert.False(animator.GetBool("Start"));
+        Assert.Same(life.Opaque, shell.SharedMaterial);   // "OP": the shell back as it was
+        s.Host.StepSeconds(5.5f);
+        Assert.True(s.Find("Œuf").Transform.LocalScale.X > 0.1f);   // a new egg on the leaf
+        Assert.Empty(s.Host.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void The_butterfly_flies_from_its_button_and_stops_where_it_is_at_the_next_press()
+    {
+        var s = new LessonStage("Papillon");
+        var flyer = s.Get<batterfly>();
+        var flight = flyer.animator!;
+        var icon = flyer.playButton!.Transform;
+        var button = s.Find("Commandes/Colonne/Voler");
+        var wings = s.Find("Papillon/Vol").Transform;
+        Assert.False(flight.Enabled);
+
+        s.Click(button);
+        s.Host.StepSeconds(1.2f);
+        Assert.True(flight.Enabled);
+        Assert.True(wings.LocalPosition.Length() > 0.2f);
+        Assert.True(icon.LocalEulerAngles.Z > 10f);
+
+        s.Click(button);
+        var stopped = wings.LocalPosition;
+        var angle = icon.LocalEulerAngles.Z;
+        s.Host.StepSeconds(1f);
+        Assert.False(flight.Enabled);
+        Assert.Equal(stopped, wings.LocalPosition);
+        Assert.Equal(angle, icon.LocalEulerAngles.Z, 3);   // left tilted where the quarter turn stood
+    }
+}
