@@ -3,6 +3,7 @@ the penstock; it turns the turbine, the turbine the generator, and the power lin
 import math
 
 from lessonkit import along, call, narration, round_icon
+from lessonkit.legends import DARK_LINE
 
 GROUND = -0.85          # the valley floor downstream
 LAKE_TOP = 0.45
@@ -170,12 +171,12 @@ def build(L):
 
     legends = L.legends_group()
     legends.label("Lac de retenue", (-2.0, 0.95, -0.8), "Centre")
-    legends.label("Barrage", (-0.1, 1.05, -0.8), "Left", (-0.25, 0.55, -0.66))
-    legends.label("Vanne", (-1.25, -0.45, -0.9), "Right", gate_node)
-    legends.label("Conduite forcée", (-0.9, -1.12, -0.9), "Right", (bend[0] - 0.1, bend[1] + 0.05, bend[2]))
-    legends.label("Turbine", (0.95, -1.12, -0.9), "Left", rotor)
-    legends.label("Alternateur", (1.05, -0.05, -0.9), "Left", generator)
-    legends.label("Ligne électrique", (1.6, 0.45, -0.9), "Centre", (1.75, GROUND + 0.8, -0.45))
+    legends.label("Barrage", (-0.1, 1.05, -0.8), "Left", (-0.25, 0.55, -0.66), line_colour=DARK_LINE)
+    legends.label("Vanne", (-1.25, -0.45, -0.9), "Right", gate_node, line_colour=DARK_LINE)
+    legends.label("Conduite forcée", (-0.9, -1.12, -0.9), "Right", (bend[0] - 0.1, bend[1] + 0.05, bend[2]), line_colour=DARK_LINE)
+    legends.label("Turbine", (0.95, -1.12, -0.9), "Left", rotor, line_colour=DARK_LINE)
+    legends.label("Alternateur", (1.05, -0.05, -0.9), "Left", generator, line_colour=DARK_LINE)
+    legends.label("Ligne électrique", (1.6, 0.45, -0.9), "Centre", (1.75, GROUND + 0.8, -0.45), line_colour=DARK_LINE)
     legends.label("Rivière", (2.3, -1.12, -0.9), "Centre")
 
     L.finish(animator, L.placement((-0.15, 1.3, 0), scale=0.86), play_events=[call(dam_ctl, "StartAnimate")], sfx=voice)

@@ -25,7 +25,7 @@ def build(L):
     skin = L.mat("Peau", (0.98, 0.82, 0.7, 0.22), transparent=True)
     mouth_mat = L.mat("Bouche", (0.7, 0.15, 0.2, 1))
     tube_mat = L.mat("Oesophage", (0.92, 0.55, 0.55, 1))
-    stomach_mat = L.mat("Estomac", (0.9, 0.42, 0.45, 1))
+    stomach_mat = L.mat("Estomac", (0.9, 0.42, 0.45, 0.62), transparent=True)   # the churned food shows through
     liver_mat = L.mat("Foie", (0.55, 0.18, 0.15, 1))
     small_mat = L.mat("IntestinGrele", (0.97, 0.7, 0.58, 1))
     large_mat = L.mat("GrosIntestin", (0.82, 0.55, 0.4, 1))
@@ -70,8 +70,8 @@ def build(L):
     keys += [[11.5 + 3.8 * i / 16] + along(large_path, i / 16) for i in range(1, 17)]
     clip.curve(food, "position", keys)
     chew = [[0, 0.17, 0.17, 0.17]] + [[0.25 * i, 0.17, 0.12 if i % 2 else 0.17, 0.17] for i in range(1, 7)]
-    clip.curve(food, "scale", chew + [[2.0, 0.11, 0.11, 0.11], [7.0, 0.15, 0.15, 0.15], [11.5, 0.12, 0.12, 0.12],
-                                      [15.0, 0.1, 0.1, 0.1], [15.3, 0, 0, 0], [length, 0, 0, 0]])
+    clip.curve(food, "scale", chew + [[2.0, 0.11, 0.11, 0.11], [7.0, 0.15, 0.15, 0.15], [11.4, 0.12, 0.12, 0.12],
+                                      [11.8, 0.21, 0.21, 0.21], [15.0, 0.2, 0.2, 0.2], [15.3, 0, 0, 0], [length, 0, 0, 0]])
     clip.curve(food, "colour._BaseColor", [[0, 0.55, 0.4, 0.18, 1], [3.0, 0.55, 0.4, 0.18, 1], [7.0, 0.98, 0.86, 0.3, 1],
                                            [11.5, 0.75, 0.6, 0.3, 1], [15.0, 0.4, 0.26, 0.12, 1]])
     clip.curve(nutrients, "active", [[0, 0], [7.3, 1], [11.3, 0]], "constant")
@@ -117,8 +117,8 @@ def build(L):
     play = panel.button("Jouer", round_icon("digestion-jouer", "#2A9D8F", "polygon 48,36 48,92 96,64"), "Écouter",
                         [call(stomach_play, "StartAnimate")], icon_rest_scale=0.3054179)
     pause = panel.button("Pause", round_icon("digestion-pause", "#E9C46A", "rectangle 42,36 58,92", "rectangle 70,36 86,92"), "Pause")
-    replay = panel.button("Rejouer", round_icon("digestion-rejouer", "#E76F51", "fill none stroke white stroke-width 12 arc 30,30 98,98 200,470",
-                                                  "polygon 92,22 108,58 72,52"), "Rejouer", [call(animator, "Rebind")])
+    replay = panel.button("Rejouer", round_icon("digestion-rejouer", "#E76F51", "fill none stroke white stroke-width 11 circle 64,66 64,34",
+                                                  "fill #E76F51 polygon 64,66 104,30 112,70", "polygon 96,40 76,22 70,50"), "Rejouer", [call(animator, "Rebind")])
     bubble = ["roundrectangle 28,32 100,82 14,14", "polygon 42,80 38,104 64,80"]
     speaker = ["polygon 26,52 44,52 66,32 66,96 44,76 26,76"]
     waves = ["fill none stroke white stroke-width 7 arc 52,44 88,84 -50,50", "fill none stroke white stroke-width 7 arc 48,30 104,98 -50,50"]

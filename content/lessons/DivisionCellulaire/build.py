@@ -4,6 +4,7 @@ import math
 
 from lessonkit import call, round_icon
 from lessonkit.controls import rect
+from lessonkit.legends import DARK_LINE
 
 LENGTH = 5.0
 REST = 0.1831333          # the variant buttons' resting scale (their pulse comes back to it)
@@ -35,24 +36,26 @@ class Cell:
         ctrl.transition("any", "Attente", [{"parameter": "Reset"}])
         ctrl.transition("Attente", name, [{"parameter": "Start", "mode": "true"}])
         self.animator = self.node.comp("Animator", Controller=ctrl.path)
+        # The cell itself, apart from its legends, so that the view can turn it and not them.
+        self.body = self.node.add("Cellule")
         self.legends = self.node.add("Légendes", active=False)
 
     def curve(self, node, prop, keys, interpolation="smooth"):
         self.clip.curve(node, prop, keys, interpolation)
 
     def membrane(self, scale=(2.1, 2.1, 2.1), pos=(0, 0, 0), name="Membrane"):
-        return self.node.shape(name, "Sphere", self.mats["membrane"], pos, scale=list(scale))
+        return self.body.shape(name, "Sphere", self.mats["membrane"], pos, scale=list(scale))
 
     def chromosome(self, k, pos, tilt, thin=False):
         """Two sister chromatids joined at the centromere, crossing as an X."""
-        c = self.node.add(f"Chromosome {k + 1}", pos, [0, 0, tilt])
+        c = self.body.add(f"Chromosome {k + 1}", pos, [0, 0, tilt])
         mat = self.mats["chromosomes"][k % 2]
         size = [0.025, 0.3, 0.025] if thin else [0.07, 0.17, 0.07]
         sisters = [c.shape(f"Chromatide {s}", "Capsule", mat, rot=[0, 0, a], scale=size) for s, a in (("A", 22), ("B", -22))]
         return c, sisters
 
     def centrosome(self, name, pos):
-        n = self.node.add(name, pos)
+        n = self.body.add(name, pos)
         n.shape("Centriole", "Sphere", self.mats["centrosome"], scale=0.11)
         for i in range(8):
             a = math.radians(i * 45)
@@ -63,12 +66,12 @@ class Cell:
     def fibre(self, name, pole, target):
         """A spindle fibre from a pole towards a point; its x scale is its length."""
         dx, dy = target[0] - pole[0], target[1] - pole[1]
-        pivot = self.node.add(name, pole, [0, 0, math.degrees(math.atan2(dy, dx))], [math.hypot(dx, dy), 1, 1])
+        pivot = self.body.add(name, pole, [0, 0, math.degrees(math.atan2(dy, dx))], [math.hypot(dx, dy), 1, 1])
         pivot.tube("Fibre", (0, 0, 0), (1, 0, 0), 0.014, self.mats["fibre"])
         return pivot, math.hypot(dx, dy)
 
     def label(self, text, at, anchor, target):
-        return self.legends.label(text, at, anchor, target)
+        return self.legends.label(text, at, anchor, target, line_colour=DARK_LINE)
 
 
 def constant(value):
@@ -78,7 +81,7 @@ def constant(value):
 
 def prophase(cell):
     cell.membrane()
-    nucleus = cell.node.shape("Enveloppe nucléaire", "Sphere", cell.mats["nucleus"], scale=1.2)
+    nucleus = cell.body.shape("Enveloppe nucléaire", "Sphere", cell.mats["nucleus"], scale=1.2)
     cell.curve(nucleus, "colour._BaseColor", [[0] + cell.mats["nucleus_colour"], [3.0] + cell.mats["nucleus_colour"],
                                              [LENGTH] + cell.mats["nucleus_colour"][:3] + [0]])
     chromosomes = []
@@ -143,7 +146,7 @@ def telophase(cell):
     nuclei = []
     for i, pole in enumerate(POLES):
         centre = (pole[0] * 0.78, 0, 0)
-        n = cell.node.shape(f"Noyau {i + 1}", "Sphere", cell.mats["nucleus"], centre, scale=0)
+        n = cell.body.shape(f"Noyau {i + 1}", "Sphere", cell.mats["nucleus"], centre, scale=0)
         cell.curve(n, "scale", [[0, 0, 0, 0], [1.0, 0, 0, 0], [4.2, 0.75, 0.85, 0.75], [LENGTH, 0.75, 0.85, 0.75]])
         nuclei.append(n)
         for k, e in enumerate(EQUATOR):
@@ -154,7 +157,7 @@ def telophase(cell):
         for s, (pole, side) in enumerate(zip(POLES, (1, -1))):
             end = toward(pole, e, TO_POLE)
             mat = cell.mats["chromosomes"][k % 2]
-            c = cell.node.shape(f"Chromatide {k + 1}-{s + 1}", "Capsule", mat, end, [0, 0, 45 * side], [0.07, 0.17, 0.07])
+            c = cell.body.shape(f"Chromatide {k + 1}-{s + 1}", "Capsule", mat, end, [0, 0, 45 * side], [0.07, 0.17, 0.07])
             home = (pole[0] * 0.78 + 0.08 * side * (k % 2 * 2 - 1), end[1] * 0.8, 0.05 * (k - 1.5))
             cell.curve(c, "position", [[0] + list(end), [0.8] + list(end), [3.4] + list(home), [LENGTH] + list(home)])
             cell.curve(c, "scale", [[0, 0.07, 0.17, 0.07], [1.5, 0.07, 0.17, 0.07], [4.5, 0.025, 0.24, 0.025], [LENGTH, 0.025, 0.24, 0.025]])
@@ -166,7 +169,7 @@ def telophase(cell):
 def cytokinesis(cell):
     daughters = []
     for i, (start, end) in enumerate(((-0.45, -0.78), (0.45, 0.78))):
-        d = cell.node.add(f"Cellule fille {i + 1}", (start, 0, 0))
+        d = cell.body.add(f"Cellule fille {i + 1}", (start, 0, 0))
         d.shape("Membrane", "Sphere", cell.mats["membrane"], scale=1.6)
         d.shape("Noyau", "Sphere", cell.mats["nucleus"], scale=0.7)
         for k in range(4):
@@ -177,7 +180,7 @@ def cytokinesis(cell):
         daughters.append(d)
     # The contractile ring tightens round the middle until the two cells part.
     ring_mesh = cell.L.mesh("Anneau", {"primitive": "Torus", "radius": 0.5, "tube": 0.06, "segments": 40, "sides": 10})
-    ring = cell.node.mesh("Sillon de division", ring_mesh, cell.mats["ring"], (0, 0, 0), [0, 0, 90], [1.4, 1.4, 1.4])
+    ring = cell.body.mesh("Sillon de division", ring_mesh, cell.mats["ring"], (0, 0, 0), [0, 0, 90], [1.4, 1.4, 1.4])
     cell.curve(ring, "scale", [[0, 1.4, 1.4, 1.4], [0.4, 1.4, 1.4, 1.4], [4.4, 0.35, 0.35, 0.35], [LENGTH, 0.35, 0.35, 0.35]])
     cell.label("Sillon de division", (-1.5, 1.2, -0.6), "Right", (0.0, 0.45, -0.1))
     cell.label("Cellule fille", (1.5, 1.0, -0.6), "Left", daughters[1])
@@ -253,12 +256,13 @@ def build(L):
 
     # Legends: the cell's own, and each step's, which show with their step.
     legends = L.legends_group()
-    legends.label("Membrane", (-1.45, -1.35, -0.6), "Right", (-0.75, -0.72, -0.1))
+    legends.label("Membrane", (-1.45, -1.35, -0.6), "Right", (-0.75, -0.72, -0.1), line_colour=DARK_LINE)
     switch = root.comp("legend_text_multiple", Legend=[c.legends for c in cells])
 
     # The transport turns the cell slowly, to show the spindle in depth, and starts at the first step.
     view, view_ctrl = L.animation(12.0, owner=root)
-    view.curve(cells_parent, "rotation.y", [[0, 0], [3, 8], [6, 0], [9, -8], [12, 0]], "smooth")
+    for c in cells:
+        view.curve(c.body, "rotation.y", [[0, 0], [3, 8], [6, 0], [9, -8], [12, 0]], "smooth")
     animator = L.animator(view_ctrl)
-    L.finish(animator, L.placement((-0.2, 1.3, 0), scale=1.0), play_events=[call(controller, "StartAnimation", 0)],
+    L.finish(animator, L.placement((-0.45, 1.3, 0), scale=1.0), play_events=[call(controller, "StartAnimation", 0)],
              legends_events=[call(switch, "ShowLegend")])

@@ -1,7 +1,6 @@
 """Le jour et la nuit: the earth turns on its tilted axis in the sun's light; a pin on France
 passes from day into night."""
 import math
-import random
 
 from lessonkit import picture
 
@@ -72,7 +71,6 @@ def build(L):
     pin = L.mat("Epingle", (0.9, 0.9, 0.92, 1))
     day_colour, night_colour = [1, 0.8, 0.15, 1], [0.3, 0.4, 0.9, 1]
     head = L.mat("TeteEpingle", day_colour, emission=(0.25, 0.15, 0.0))
-    star = L.mat("Etoile", (0.9, 0.92, 1, 1), shader="Unlit")
     day_plaque = L.mat("PlaqueJour", (0.55, 0.38, 0.02, 0.78), shader="Unlit", transparent=True)
     night_plaque = L.mat("PlaqueNuit", (0.03, 0.05, 0.2, 0.82), shader="Unlit", transparent=True)
     globe_mesh = L.mesh("Globe", {"primitive": "Sphere", "radius": 0.5, "segments": 64, "rings": 32})
@@ -133,11 +131,8 @@ def build(L):
     polar.shape("Pôle", "Sphere", axis, (0, 0, -polar_radius - 0.01), scale=0.045)
     clip.curve(turning, "rotation.z", [[0, -start_turn], [length, 360 - start_turn]])
 
-    random.seed(11)
-    stars = scene.add("Étoiles")
-    for i in range(45):
-        stars.shape(f"Étoile {i + 1}", "Sphere", star, (random.uniform(-5.5, 5.5), random.uniform(-2.2, 3.2), random.uniform(2.5, 4.0)),
-                    scale=random.uniform(0.025, 0.06))
+    # The dark of space behind, fixed while the tilt camera swings the scene in front of it.
+    root.night_sky((0, 0.3, 3.5), (20, 12))
 
     # Legends: the two halves, the axis with the sense of rotation, the sun, the earth and France.
     legends = L.legends_group(scene)

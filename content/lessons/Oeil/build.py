@@ -46,7 +46,7 @@ def build(L):
     trunk = L.mat("Tronc", (0.45, 0.29, 0.16, 1))
     crown = L.mat("Feuillage", (0.22, 0.58, 0.26, 1))
     ray_mat = L.mat("Rayon", (1.0, 0.9, 0.3, 0.9), shader="Unlit", transparent=True)
-    signal_mat = L.mat("Influx", (1.0, 0.95, 0.5, 1), emission=(0.9, 0.7, 0.1))
+    signal_mat = L.mat("Influx", (0.55, 0.85, 1.0, 1), emission=(0.2, 0.55, 0.9))
     root = L.root
 
     eye = root.add("Oeil")
@@ -86,11 +86,17 @@ def build(L):
             t = travel * (j + 0.5) / pieces_per_ray
             rays_clip.curve(piece, "active", [[0, 0], [t, 1]], "constant")
             back_clip.curve(piece, "active", [[0, 1], [0.6 + 0.02 * j, 0]], "constant")
-    rays_clip.curve(image, "scale", [[0, 0, 0, 0], [travel, 0, 0, 0], [travel + 0.6, 0.45, 0.45, 0.45]], "smooth")
-    back_clip.curve(image, "scale", [[0, 0.45, 0.45, 0.45], [0.8, 0, 0, 0]], "smooth")
+    # The light's front: a bright spot at the head of each ray, gone once the image has formed.
+    spark_mat = L.mat("Eclat", (1.0, 0.96, 0.6, 1), emission=(1.0, 0.85, 0.3))
+    for r, points in enumerate(rays):
+        spark = light.shape(f"Éclat {r + 1}", "Sphere", spark_mat, points[0], scale=0.0)
+        rays_clip.curve(spark, "position", [[travel * i / 24] + along(points, i / 24) for i in range(25)])
+        rays_clip.curve(spark, "scale", [[0, 0.09, 0.09, 0.09], [travel, 0.09, 0.09, 0.09], [travel + 0.1, 0, 0, 0]])
+    rays_clip.curve(image, "scale", [[0, 0, 0, 0], [travel, 0, 0, 0], [travel + 0.6, 0.45, 0.45, 0.45]])
+    back_clip.curve(image, "scale", [[0, 0.45, 0.45, 0.45], [0.8, 0, 0, 0]])
 
     # The message of the retina runs along the optic nerve, towards the brain.
-    signals = root.add("Influx nerveux")
+    signals = root.add("Influx nerveux", (0, 0, -0.12))   # in front of the nerve, which would hide them
     for k in range(3):
         dot = signals.shape(f"Influx {k + 1}", "Sphere", signal_mat, nerve_path[0], scale=0.0)
         t0 = 0.5 * k

@@ -84,7 +84,7 @@ def build(L):
     length = 14.0
     cycle = L.clip("Cycle", length=length, end="hold")
     cycle.event(0, "Alert", "Started").event(7.5, "Alert", "OP").event(10.0, "Alert", "Transparent").event(length, "Alert", "Ended")
-    cycle.curve(egg, "scale", [[0, 0.13, 0.17, 0.13], [1.5, 0.13, 0.17, 0.13], [2.0, 0, 0, 0]], "smooth")
+    cycle.curve(egg, "scale", [[0, 0.13, 0.17, 0.13], [1.5, 0.13, 0.17, 0.13], [2.0, 0, 0, 0]])
     cycle.curve(egg, "rotation.z", [[0, 0], [0.4, 10], [0.8, -10], [1.2, 8], [1.5, 0]], "smooth")
     crawl_end = (-0.55, 0.1, -0.09)
     climb = [crawl_end, (-0.2, 0.42, -0.1), (0.3, 0.52, -0.1), (HANG[0], 0.38, -0.07)]
@@ -94,7 +94,7 @@ def build(L):
     cycle.curve(caterpillar, "position", pos)
     cycle.curve(caterpillar, "rotation.z", [[0, 0], [6.0, 0], [6.5, 25], [7.0, 0], [7.5, -90]])
     cycle.curve(caterpillar, "scale", [[0, 0, 0, 0], [1.7, 0, 0, 0], [2.0, 0.35, 0.35, 0.35], [6.0, 1, 1, 1], [7.5, 0.9, 0.9, 0.9],
-                                       [8.3, 0, 0, 0]], "smooth")
+                                       [8.3, 0, 0, 0]])
     for i, seg in enumerate(segments):
         # Inching: a hump runs from the tail to the head.
         keys = [[0, -0.33 + 0.11 * i, 0, 0]]
@@ -104,7 +104,7 @@ def build(L):
         keys.append([7.5, -0.33 + 0.11 * i, 0, 0])
         cycle.curve(seg, "position", keys, "smooth")
     cycle.curve(thread, "active", [[0, 0], [7.3, 1]], "constant")
-    cycle.curve(chrysalis, "scale", [[0, 0, 0, 0], [7.5, 0, 0, 0], [8.5, 1, 1, 1]], "smooth")
+    cycle.curve(chrysalis, "scale", [[0, 0, 0, 0], [7.5, 0, 0, 0], [8.5, 1, 1, 1]])
     cycle.curve(chrysalis, "rotation.z", [[0, 0], [8.5, 0], [9.2, 6], [9.9, -6], [10.6, 5], [11, 0]], "smooth")
     cycle.curve(folded, "active", [[0, 1], [11.0, 0]], "constant")
     cycle.curve(butterfly, "position", [[0] + list(HANG), [11.0, HANG[0], HANG[1] - 0.3, HANG[2] - 0.05],
@@ -122,7 +122,7 @@ def build(L):
     ponte.curve(butterfly, "position", [[0] + list(PERCH), [1.2, 0.4, 1.3, -0.2], [2.5] + list(lay), [3.6] + list(lay),
                                         [5.0, 0.8, 1.5, -0.3], [6.6, 2.8, 1.9, -0.4]], "smooth")
     ponte.curve(butterfly, "scale", [[0, 0.8, 0.8, 0.8], [6.0, 0.8, 0.8, 0.8], [6.6, 0, 0, 0]])
-    ponte.curve(egg, "scale", [[0, 0, 0, 0], [2.8, 0, 0, 0], [3.4, 0.13, 0.17, 0.13]], "smooth")
+    ponte.curve(egg, "scale", [[0, 0, 0, 0], [2.8, 0, 0, 0], [3.4, 0.13, 0.17, 0.13]])
     flaps = [0.18 * i for i in range(int(7.0 / 0.18) + 1)]
     for side, (hinge, _) in beats.items():
         keys = [k for k in wing_keys(flaps, 65 * side) if not (2.5 < k[0] < 3.6)]
@@ -156,8 +156,8 @@ def build(L):
     legends.label("Branche", (-0.6, 1.15, -0.3), "Bottom", (-0.4, 0.52, -0.05), line_colour=DARK_LINE)
 
     # The lesson's own controls: the life cycle, and the adult's flight.
-    cycle_icon = round_icon("papillon-cycle", "#2A9D8F", "fill none stroke white stroke-width 12 arc 30,30 98,98 200,470",
-                            "polygon 92,22 108,58 72,52")
+    cycle_icon = round_icon("papillon-cycle", "#2A9D8F", "fill none stroke white stroke-width 11 circle 64,66 64,34",
+                            "fill #2A9D8F polygon 64,66 104,30 112,70", "polygon 96,40 76,22 70,50")
     wing = ["ellipse 44,48 22,28 0,360", "ellipse 84,48 22,28 0,360", "ellipse 48,84 16,18 0,360", "ellipse 80,84 16,18 0,360"]
     fly_icon = round_icon("papillon-vol", "#E76F51", *wing, "fill #264653 ellipse 64,66 6,34 0,360")
     animator = L.animator(controller)

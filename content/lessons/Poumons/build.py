@@ -4,6 +4,7 @@ to show the bronchi and alveoli inside them."""
 import math
 
 from lessonkit import along, call, picture, round_icon, smoothstep
+from lessonkit.legends import DARK_LINE
 from lessonkit.controls import rect
 
 BREATH = 4.0          # one breath: in for the first half, out for the second
@@ -179,13 +180,16 @@ def build(L):
 
     # Legends.
     legends = L.legends_group()
-    legends.label("Trachée", (-1.3, 1.35, -0.6), "Right", (-0.08, 1.25, -0.05))
-    legends.label("Bronche", (-1.3, 0.85, -0.6), "Right", (-0.12, 0.4, -0.07))
-    legends.label("Poumon droit", (-1.35, -0.1, -0.6), "Right", (-0.95, -0.1, -0.3))
-    legends.label("Diaphragme", (-1.35, -1.1, -0.6), "Right", (-0.8, -0.82, -0.3))
-    legends.label("Poumon gauche", (1.2, 0.95, -0.6), "Left", (0.85, 0.4, -0.3))
-    legends.label("Bronchioles", (1.2, 0.15, -0.6), "Left", (0.6, 0.1, -0.05))
-    legends.label("Alvéoles", (1.2, -0.6, -0.6), "Left", (0.7, -0.38, 0.0))
+    for text, at, anchor, target in [
+        ("Trachée", (-1.3, 1.35, -0.6), "Right", (-0.08, 1.25, -0.05)),
+        ("Bronche", (-1.3, 0.85, -0.6), "Right", (-0.12, 0.4, -0.07)),
+        ("Poumon droit", (-1.35, -0.1, -0.6), "Right", (-0.95, -0.1, -0.3)),
+        ("Diaphragme", (-1.35, -1.1, -0.6), "Right", (-0.8, -0.82, -0.3)),
+        ("Poumon gauche", (1.2, 0.95, -0.6), "Left", (0.85, 0.4, -0.3)),
+        ("Bronchioles", (1.2, 0.15, -0.6), "Left", (0.6, 0.1, -0.05)),
+        ("Alvéoles", (1.2, -0.6, -0.6), "Left", (0.7, -0.38, 0.0)),
+    ]:
+        legends.label(text, at, anchor, target, line_colour=DARK_LINE)
 
     root.light("Lumière", "Point", (1, 0.92, 0.9), 0.6, pos=(-1.5, 1.5, -2.5), range_=7)
-    L.finish(animator, L.placement((-0.3, 1.3, 0), scale=1.05))
+    L.finish(animator, L.placement((-0.55, 1.3, 0), scale=1.05))

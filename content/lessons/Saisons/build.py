@@ -63,6 +63,8 @@ def build(L):
     globe_mesh = L.mesh("Globe", {"primitive": "Sphere", "radius": 0.5, "segments": 48, "rings": 24})
     root = L.root
 
+    root.night_sky((0, 0.3, 3.5), (20, 12))
+
     # --- The orbit, seen a little from above so that it reads as a ring.
     system = root.add("Système", rot=[-ORBIT_TILT, 0, 0])
     sun = system.add("Soleil", SUN)
@@ -198,4 +200,4 @@ def build(L):
                        "septembre": ("Top", (0, -0.42)), "mars": ("Bottom", (0, 0.42))}[word]
         legends.label(text, (p[0] + off[0], p[1] + off[1], min(p[2], 0) - 0.6), anchor, height=0.13, name=f"Repère {word}")
 
-    L.finish(animator, L.placement((0, 1.3, 0), scale=1.0))
+    L.finish(animator, L.placement((-0.1, 1.45, 0), scale=0.88))

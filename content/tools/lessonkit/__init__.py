@@ -3,7 +3,7 @@
 A lesson module (content/lessons/<Name>/build.py) defines `build(L)`, where L is a `Lesson`;
 content/tools/build_lessons.py runs it and writes the files. See content/lessons/README.md.
 """
-from . import controls, legends, shapes  # noqa: F401  (they add their methods to Node)
+from . import astres, controls, legends, shapes  # noqa: F401  (they add their methods to Node)
 from .animation import Clip, Controller
 from .controls import Panel, round_icon
 from .files import r, vec
@@ -11,7 +11,8 @@ from .geometry import along, lerp, smoothstep
 from .lesson import Lesson
 from .materials import shared
 from .media import icon, narration, picture, sox, sox_join
+from .meshes import MeshBuilder, hemisphere
 from .nodes import Node, call
 
-__all__ = ["Clip", "Controller", "Lesson", "Node", "Panel", "along", "call", "icon", "lerp", "narration", "picture", "r", "round_icon",
+__all__ = ["Clip", "Controller", "Lesson", "MeshBuilder", "Node", "Panel", "along", "call", "hemisphere", "icon", "lerp", "narration", "picture", "r", "round_icon",
            "shared", "smoothstep", "sox", "sox_join", "vec"]

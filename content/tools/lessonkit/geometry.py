@@ -15,8 +15,9 @@ def along(points, u):
     lengths = [math.dist(a, b) for a, b in zip(points, points[1:])]
     total = sum(lengths) or 1.0
     d = u * total
-    for (a, b), l in zip(zip(points, points[1:]), lengths):
-        if d <= l or l == lengths[-1]:
+    last = len(lengths) - 1
+    for i, ((a, b), l) in enumerate(zip(zip(points, points[1:]), lengths)):
+        if d <= l or i == last:
             return lerp(a, b, min(1.0, d / l if l else 1.0))
         d -= l
     return list(points[-1])

@@ -10,6 +10,8 @@ namespace Platform.UI;
 public abstract class Selectable : Component, ISelectionReceiver
 {
     public bool Interactable = true;
+    /// <summary>Sets <see cref="Interactable"/>: for event lists, which call methods.</summary>
+    public void SetInteractable(bool interactable) => Interactable = interactable;
     /// <summary>The graphic it tints; none takes the graphic on its own object.</summary>
     public Graphic? TargetGraphic;
     public Colour NormalColour = Colour.White;

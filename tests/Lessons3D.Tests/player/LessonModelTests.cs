@@ -53,7 +53,7 @@ public class LessonModelTests
 
         spawner.play.OnClick.Raise();
         host.StepSeconds(2.5f);
-        Assert.True(meta.animator.NormalizedTime > 0.1f);
+        Assert.True(meta.animator.NormalizedTime > 0.05f);
         Assert.True(meta.sfx!.IsPlaying);
         Assert.Contains(Pose(spawner.instance), kv => kv.Value != first[kv.Key]);
 

@@ -38,11 +38,22 @@ public sealed class LessonStage
     /// <summary>A mouse press and release on the middle of an interface element, a frame each.</summary>
     public void Click(SceneObject element)
     {
+        Hold(element);
+        LetGo();
+    }
+
+    /// <summary>The mouse pressed on the middle of an interface element and held there until <see cref="LetGo"/>.</summary>
+    public void Hold(SceneObject element)
+    {
         var corners = element.GetComponent<ElementRect>()!.GetWorldCorners();
         Host.Input.MousePosition = new Vector2(corners.Average(c => c.X), corners.Average(c => c.Y));
         Host.Step();
         Host.Input.SetMouseButton(0, true);
         Host.Step();
+    }
+
+    public void LetGo()
+    {
         Host.Input.SetMouseButton(0, false);
         Host.Step();
     }

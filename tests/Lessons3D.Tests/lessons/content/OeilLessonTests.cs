@@ -10,8 +10,10 @@ namespace Lessons3D.Tests.lessons.content;
 
 public class OeilLessonTests
 {
-    private static bool RaysShown(LessonStage s) =>
-        s.Find("Lumière").GetComponentsInChildren<Renderer>(includeInactive: true).All(r => r.SceneObject.ActiveInHierarchy);
+    private static IEnumerable<SceneObject> RayPieces(LessonStage s) =>
+        s.Find("Lumière").Transform.Children.Where(c => c.Name.StartsWith("Rayon")).SelectMany(c => c.Children).Select(c => c.SceneObject);
+
+    private static bool RaysShown(LessonStage s) => RayPieces(s).All(p => p.ActiveInHierarchy);
 
     [Fact]
     public void Light_reaches_the_retina_then_the_nerve_carries_the_message_and_the_third_press_sends_the_eye_back()
@@ -51,7 +53,7 @@ public class OeilLessonTests
         Assert.Contains("shoud be false now", s.Host.Messages(LogLevel.Information));
         s.Host.StepSeconds(2f);
         Assert.True(animator.IsInState("Repos"));
-        Assert.True(s.Find("Lumière").GetComponentsInChildren<Renderer>().Length == 0);
+        Assert.DoesNotContain(RayPieces(s), p => p.ActiveSelf);
         Assert.True(image.LocalScale.X < 0.01f);
 
         s.Click(button);   // the fourth press lights the eye again

@@ -26,8 +26,12 @@ public class PapillonLessonTests
         Assert.NotEqual(Quaternion.Identity, icon.Rotation);
         s.Click(button);   // busy: ignored
         Assert.True(animator.GetBool("Start"));
+        s.Host.StepSeconds(3f);   // the caterpillar eats; the later stages are not there yet
+        Assert.True(s.Find("Chenille").Transform.LocalScale.X > 0.4f);
+        Assert.Equal(Vector3.Zero, s.Find("Chrysalide").Transform.LocalScale);
+        Assert.Equal(Vector3.Zero, butterfly.LocalScale);
 
-        s.Host.StepSeconds(7.5f);   // the chrysalis has formed: its shell is opaque
+        s.Host.StepSeconds(4.5f);   // the chrysalis has formed: its shell is opaque
         Assert.Same(life.Opaque, shell.SharedMaterial);
         Assert.True(s.Find("Chrysalide/Ailes pliées").ActiveSelf);
         s.Host.StepSeconds(1.8f);   // at "Transparent" the wings show through the shell

@@ -1,55 +1,59 @@
 using Platform.Audio;
+using Platform.Logging;
+using Platform.Rendering;
 
 namespace Lessons3D.Tests.lessons.content;
 
 public class PoumonsLessonTests
 {
+    private static float LungAlpha(LessonStage s) => s.Named("Tissu pulmonaire").GetComponent<MeshRenderer>()!.Material.GetColour("_Color").A;
+
     [Fact]
     public void Holding_the_inside_control_fades_the_lungs_to_half_and_letting_go_brings_them_back_and_the_hand_goes()
     {
-        var lesson = new OpenedLesson("Poumons");
-        var hand = lesson.Part("Main");
+        var s = new LessonStage("Poumons");
+        var hand = s.Named("Main");
+        s.Host.StepSeconds(1.2f);
         var xs = new List<float>();
         for (int i = 0; i < 60; i++)
         {
-            lesson.Host.Step();
+            s.Host.Step();
             xs.Add(hand.Transform.LocalPosition.X);
         }
         Assert.InRange(xs.Max() - xs.Min(), 13f, 14f);
-        Assert.Equal(1f, lesson.Alpha("Tissu pulmonaire", "_Color"));
+        Assert.Equal(1f, LungAlpha(s));
 
-        lesson.Press("Intérieur");
-        lesson.Host.StepSeconds(1f);
-        Assert.Equal(0.5f, lesson.Alpha("Tissu pulmonaire", "_Color"));
+        s.Hold(s.Named("Intérieur"));
+        s.Host.StepSeconds(1f);
+        Assert.Equal(0.5f, LungAlpha(s));
         Assert.True(hand.IsDestroyed);
-        lesson.Host.StepSeconds(1f);
-        Assert.Equal(0.5f, lesson.Alpha("Tissu pulmonaire", "_Color"));
+        s.Host.StepSeconds(1f);
+        Assert.Equal(0.5f, LungAlpha(s));
 
-        lesson.Release();
-        lesson.Host.Step(5);
-        float rising = lesson.Alpha("Tissu pulmonaire", "_Color");
-        Assert.InRange(rising, 0.5f, 0.99f);
-        lesson.Host.StepSeconds(1f);
-        Assert.Equal(1f, lesson.Alpha("Tissu pulmonaire", "_Color"));
-        Assert.Empty(lesson.Faults);
+        s.LetGo();
+        s.Host.Step(5);
+        Assert.InRange(LungAlpha(s), 0.5f, 0.99f);
+        s.Host.StepSeconds(1f);
+        Assert.Equal(1f, LungAlpha(s));
+        Assert.Empty(s.Host.Messages(LogLevel.Warning));
     }
 
     [Fact]
     public void The_breathe_toggle_stops_its_pulse_then_plays_and_pauses_the_breath_with_its_icon_turning_only_while_playing()
     {
-        var lesson = new OpenedLesson("Poumons");
-        var button = lesson.Part("Respirer");
+        var s = new LessonStage("Poumons");
+        var button = s.Named("Respirer");
         var icon = button.Transform.Find("Icon")!;
-        var animator = lesson.Spawner.meta!.animator!;
-        var lungs = lesson.Part("Poumons").Transform;
-        var sound = lesson.Model.GetComponent<AudioSource>()!;
+        var animator = s.Meta.animator!;
+        var lungs = s.Named("Poumons").Transform;
+        var sound = s.Model.GetComponent<AudioSource>()!;
         Assert.False(animator.Enabled);
-        lesson.Host.StepSeconds(0.3f);
+        s.Host.StepSeconds(0.3f);
         Assert.NotEqual(1f, button.Transform.LocalScale.X);
 
-        lesson.Click("Respirer");
+        s.Click(button);
         var pulsedTo = button.Transform.LocalScale;
-        lesson.Host.StepSeconds(1.5f);
+        s.Host.StepSeconds(1.5f);
         Assert.Equal(pulsedTo, button.Transform.LocalScale);
         Assert.True(animator.Enabled);
         Assert.Equal(1f, animator.Speed);
@@ -57,16 +61,16 @@ public class PoumonsLessonTests
         Assert.True(sound.IsPlaying);
         Assert.NotEqual(0f, icon.EulerAngles.Z);
 
-        lesson.Click("Respirer");
+        s.Click(button);
         var held = lungs.LocalScale;
-        lesson.Host.StepSeconds(1f);
+        s.Host.StepSeconds(1f);
         Assert.Equal(0f, animator.Speed);
         Assert.Equal(held, lungs.LocalScale);
         Assert.Equal(0f, icon.EulerAngles.Z);
 
-        lesson.Click("Respirer");
-        lesson.Host.StepSeconds(1.5f);
+        s.Click(button);
+        s.Host.StepSeconds(1.5f);
         Assert.True(lungs.LocalScale.Y < held.Y, "breathing goes on, out again");
-        Assert.Empty(lesson.Faults);
+        Assert.Empty(s.Host.Messages(LogLevel.Warning));
     }
 }
