@@ -68,7 +68,9 @@ internal sealed class Road
             int at = centred.Transform.GetSiblingIndex();
             if (at == index) return centred;
             float spacing = Centre(menu.Transform.GetChild(1).SceneObject).X - Centre(menu.Transform.GetChild(0).SceneObject).X;
-            Drag(Centre(centred), at < index ? -spacing : spacing);
+            // From the middle of the list, where a hand swipes: the centred card itself may lie
+            // outside the view when a book with fewer cards keeps the last book's scroll position.
+            Drag(Centre(menu.scrollRect?.SceneObject ?? centred), at < index ? -spacing : spacing);
             Host.Step(90);
         }
         throw new InvalidOperationException($"card {index} of '{menu.Name}' never came to the centre");

@@ -71,35 +71,40 @@ public class RoadEnduranceTests
     public void Every_lesson_opened_and_closed_two_hundred_times_leaves_objects_tweens_listeners_and_heap_flat()
     {
         var road = NewRoad();
-        road.Host.FrameTime = 0.1f;
         var menu = road.Manager;
         var spawner = menu.vRSpawner!;
         const int Rounds = 200;
-        foreach (var (book, index, topic) in LessonManifest.Lessons)
+        foreach (var book in LessonManifest.Lessons.GroupBy(l => l.Book))
         {
             var back = road.Reachable().FirstOrDefault(b => b.SceneObject == menu.retourBtn);
             if (back != null) road.Click(back.SceneObject);
             road.Host.Step(5);
-            var card = road.OpenTopicList(book, index);
-
-            (int Objects, int Tweens, int Listeners) before = default;
-            long heapBefore = 0;
-            for (int round = 0; round < Rounds; round++)
+            road.ClickBook(book.Key);
+            foreach (var (_, index, topic) in book)
             {
-                road.Click(card);
-                road.Host.StepSeconds(4f);
-                Assert.True(spawner.instance != null, $"{topic.Scene}: round {round} opened no lesson");
-                road.Click(road.Reachable().Single(b => b.Name == "HomeBtn").SceneObject);
-                road.Host.StepSeconds(2.5f);
-                Assert.Null(spawner.instance);
-                if (round == 9)
+                // Swipes at the frame rate of a hand; the rounds in long frames, which the road allows.
+                road.Host.FrameTime = 1f / 60f;
+                var card = road.SwipeTo(road.Topics, index);
+                road.Host.FrameTime = 0.1f;
+                (int Objects, int Tweens, int Listeners) before = default;
+                long heapBefore = 0;
+                for (int round = 0; round < Rounds; round++)
                 {
-                    before = Census(road, spawner);
-                    heapBefore = Heap();
+                    road.Click(card);
+                    road.Host.StepSeconds(4f);
+                    Assert.True(spawner.instance != null, $"{topic.Scene}: round {round} opened no lesson");
+                    road.Click(road.Reachable().Single(b => b.Name == "HomeBtn").SceneObject);
+                    road.Host.StepSeconds(2.5f);
+                    Assert.Null(spawner.instance);
+                    if (round == 9)
+                    {
+                        before = Census(road, spawner);
+                        heapBefore = Heap();
+                    }
                 }
+                Assert.Equal(before, Census(road, spawner));
+                Assert.InRange(Heap() - heapBefore, long.MinValue, 4L << 20);
             }
-            Assert.Equal(before, Census(road, spawner));
-            Assert.InRange(Heap() - heapBefore, long.MinValue, 4L << 20);
         }
         Assert.DoesNotContain(road.Host.Messages(LogLevel.Error), m => m.Contains("Exception"));
     }
