@@ -30,10 +30,21 @@ internal sealed class Road
     /// <summary>A mouse press and release at a point, a frame each, as a hand would do it.</summary>
     public void Click(Vector2 at)
     {
+        Hold(at);
+        LetGo();
+    }
+
+    /// <summary>The mouse moved to a point and pressed there, a frame each, until <see cref="LetGo"/>.</summary>
+    public void Hold(Vector2 at)
+    {
         Host.Input.MousePosition = at;
         Host.Step();
         Host.Input.SetMouseButton(0, true);
         Host.Step();
+    }
+
+    public void LetGo()
+    {
         Host.Input.SetMouseButton(0, false);
         Host.Step();
     }
@@ -42,19 +53,18 @@ internal sealed class Road
     public void Click(string name) => Click(Engine.FindObject(name) ?? throw new InvalidOperationException($"no active object '{name}'"));
 
     /// <summary>A horizontal drag with the mouse, over several frames.</summary>
-    public void Drag(Vector2 from, float dx, int frames = 12)
+    public void Drag(Vector2 from, float dx, int frames = 12) => Drag(from, from + new Vector2(dx, 0), frames);
+
+    /// <summary>A straight drag with the mouse, over several frames.</summary>
+    public void Drag(Vector2 from, Vector2 to, int frames)
     {
-        Host.Input.MousePosition = from;
-        Host.Step();
-        Host.Input.SetMouseButton(0, true);
-        Host.Step();
+        Hold(from);
         for (int i = 1; i <= frames; i++)
         {
-            Host.Input.MousePosition = from + new Vector2(dx * i / frames, 0);
+            Host.Input.MousePosition = from + (to - from) * i / frames;
             Host.Step();
         }
-        Host.Input.SetMouseButton(0, false);
-        Host.Step();
+        LetGo();
     }
 
     public SceneObject CentredCard(swipe_menu menu) => menu.interactable!.Parent!.SceneObject;

@@ -9,18 +9,18 @@ namespace Lessons3D.Tests.lessons.content;
 /// <summary>Le barrage on its real content: Play opens the gates, the vanne button closes them, with the Part's sounds.</summary>
 public class BarrageLessonTests
 {
-    private readonly LessonStage _stage = new("Barrage");
+    private readonly SpawnedLesson _stage = new("Barrage");
 
     [Fact]
     public void Play_opens_the_gates_the_turbine_lights_the_house_and_the_button_closes_them_with_the_thud()
     {
         var animator = _stage.Model.GetComponent<Animator>()!;
         var dam = _stage.Model.GetComponent<WaterDam>()!;
-        var water = _stage.Named("Eau").GetComponent<AudioSource>()!;
-        var window = _stage.Named("Fenêtre 1").GetComponent<Renderer>()!;
-        var icon = _stage.Named("Bouton vannes").Transform.Children[0];
+        var water = _stage.Part("Eau").GetComponent<AudioSource>()!;
+        var window = _stage.Part("Fenêtre 1").GetComponent<Renderer>()!;
+        var icon = _stage.Part("Bouton vannes").Transform.Children[0];
 
-        _stage.Spawner.play!.OnClick.Raise();
+        _stage.Play();
         _stage.Host.StepSeconds(0.3f);
         Assert.True(animator.IsInState("Ouverture"));
         Assert.True(water.IsPlaying);
@@ -42,7 +42,7 @@ public class BarrageLessonTests
         Assert.True(window.Material.GetColour("_BaseColor").R < 0.3f);
 
         // The voice-over's length later, the water is back at full volume.
-        var voice = _stage.Named("Narration").GetComponent<AudioSource>()!;
+        var voice = _stage.Part("Narration").GetComponent<AudioSource>()!;
         _stage.Host.StepSeconds(voice.Clip!.Length);
         Assert.Equal(1f, water.Volume);
         Assert.NotNull(dam);

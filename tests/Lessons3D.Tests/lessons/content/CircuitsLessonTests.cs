@@ -1,7 +1,6 @@
 using System.Numerics;
 using Lessons3D.lessons.labs;
 using Platform.Rendering;
-using Platform.SceneGraph;
 using Platform.UI;
 
 namespace Lessons3D.Tests.lessons.content;
@@ -10,19 +9,16 @@ public class CircuitsLessonTests
 {
     private static bool Lit(Renderer? r) => r!.Material.IsKeywordEnabled(MaterialFile.Emission);
 
-    private static SceneObject Button(LessonBench lesson, string name) =>
-        lesson.Lesson.GetComponentsInChildren<Button>().Single(b => b.Name == name).SceneObject;
-
     [Fact]
     public void The_first_switch_button_plays_the_switch_clip_whose_events_light_and_darken_the_lamps_and_bring_the_hint_back()
     {
-        var lesson = new LessonBench("Circuits");
-        var circuit = lesson.Find<LightControllerCircuit>();
+        var lesson = new OpenedLesson("Circuits");
+        var circuit = lesson.Only<LightControllerCircuit>();
         var current = circuit.Transform.Find("Courant")!.SceneObject;
         Assert.True(circuit.hint!.ActiveSelf);
         Assert.False(Lit(circuit.Lamp1) || Lit(circuit.Lamp2) || current.ActiveSelf);
 
-        lesson.Click(Button(lesson, "Interrupteur 1"));
+        lesson.Click("Interrupteur 1");
         Assert.False(circuit.hint.ActiveSelf);
         Assert.False(Lit(circuit.Lamp1)); // the lamps wait for the lever to touch its contact
         lesson.Host.StepSeconds(0.6f);
@@ -36,9 +32,9 @@ public class CircuitsLessonTests
         lesson.Host.StepSeconds(0.5f);
         Assert.NotEqual(before, charge.Position);
         // The lamps' own materials: the lamp of the second circuit, which shares the authored one, stays dark.
-        Assert.False(Lit(lesson.Find<Electricflow>().Lamp));
+        Assert.False(Lit(lesson.Only<Electricflow>().Lamp));
 
-        lesson.Click(Button(lesson, "Interrupteur 1"));
+        lesson.Click("Interrupteur 1");
         lesson.Host.StepSeconds(0.3f);
         Assert.False(Lit(circuit.Lamp1) || Lit(circuit.Lamp2));
         Assert.False(circuit.CloseCircuit.IsPlaying);
@@ -53,10 +49,10 @@ public class CircuitsLessonTests
     [Fact]
     public void The_second_circuit_lights_six_seconds_after_it_closes_by_its_button_or_by_the_fingertip_and_not_if_opened_before()
     {
-        var lesson = new LessonBench("Circuits");
-        var flow = lesson.Find<Electricflow>();
+        var lesson = new OpenedLesson("Circuits");
+        var flow = lesson.Only<Electricflow>();
         var particles = flow.particleSystem!;
-        var button = Button(lesson, "Interrupteur 2");
+        var button = lesson.Part<Button>("Interrupteur 2").SceneObject;
 
         // On, then off at 5.5 s: the current flowed, the lamp never lights from that countdown.
         lesson.Click(button);
@@ -72,8 +68,8 @@ public class CircuitsLessonTests
         Assert.False(Lit(flow.Lamp) || Lit(flow.coil) || flow.LighBulb_audio!.IsPlaying);
 
         // The hand's index fingertip dragged onto the switch closes it; six seconds later the lamp and coil light.
-        var hand = lesson.Named("Main");
-        var tip = lesson.Named(Electricflow.Fingertip);
+        var hand = lesson.Part("Main");
+        var tip = lesson.Part(Electricflow.Fingertip);
         var toSwitch = flow.Transform.Position - tip.Transform.Position;
         lesson.Drag(0, hand, hand.Transform.Position + new Vector3(toSwitch.X, toSwitch.Y, 0));
         lesson.Lift(0);

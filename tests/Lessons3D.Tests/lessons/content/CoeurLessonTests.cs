@@ -12,15 +12,15 @@ public class CoeurLessonTests
     [Fact]
     public void Play_starts_a_run_of_beats_showing_the_beating_icon_and_the_hearts_button_plays_the_next_runs()
     {
-        var s = new LessonStage("Coeur");
-        var cardio = s.Get<Animate_Cardio>();
-        var button = s.Find("Commandes/Colonne/Battre");
+        var s = new SpawnedLesson("Coeur");
+        var cardio = s.Only<Animate_Cardio>();
+        var button = s.Part("Commandes/Colonne/Battre");
         var icon = cardio.button!;
         var animator = s.Meta.animator!;
         Assert.Same(cardio.normal, icon.Sprite);
 
         // Play raises the model's play events: the first press of the heart's button.
-        s.Spawner.play!.OnClick.Raise();
+        s.Play();
         s.Host.Step(2);
         Assert.True(animator.IsInState("Battement"));
         Assert.Same(cardio.playing, icon.Sprite);
@@ -46,13 +46,13 @@ public class CoeurLessonTests
     [Fact]
     public void After_the_transports_restart_the_hearts_button_makes_it_beat_again()
     {
-        var s = new LessonStage("Coeur");
+        var s = new SpawnedLesson("Coeur");
         var animator = s.Meta.animator!;
-        var button = s.Find("Commandes/Colonne/Battre");
-        s.Spawner.play!.OnClick.Raise();
+        var button = s.Part("Commandes/Colonne/Battre");
+        s.Play();
         s.Host.StepSeconds(11f);
-        s.Spawner.restart!.OnClick.Raise();
-        s.Spawner.play.OnClick.Raise();   // the button's press after a restart: "Reverse", not "Start"
+        s.Restart();
+        s.Play();   // the button's press after a restart: "Reverse", not "Start"
         s.Host.Step(2);
         Assert.True(animator.IsInState("Battement suivant"));
         Assert.True(s.Host.StepUntil(() => animator.IsInState("Attente suivante"), 60 * 12));
@@ -64,9 +64,9 @@ public class CoeurLessonTests
     [Fact]
     public void The_blood_flows_round_without_jumping_and_turns_red_in_the_lungs()
     {
-        var s = new LessonStage("Coeur");
-        s.Spawner.play!.OnClick.Raise();   // the model's play events press the heart's button
-        var cells = s.Find("Modele/Sang").Transform.Children.Select(c => c.SceneObject.GetComponent<Platform.Rendering.Renderer>()!).ToList();
+        var s = new SpawnedLesson("Coeur");
+        s.Play();   // the model's play events press the heart's button
+        var cells = s.Part("Modele/Sang").Transform.Children.Select(c => c.SceneObject.GetComponent<Platform.Rendering.Renderer>()!).ToList();
         Assert.True(cells.Count > 10);
         var last = cells.Select(c => c.Transform.Position).ToList();
         float longest = 0;
@@ -90,9 +90,9 @@ public class CoeurLessonTests
     [Fact]
     public void Legends_show_the_names_of_the_parts_with_their_key_and_hide_them_again()
     {
-        var s = new LessonStage("Coeur");
-        var names = s.Find("Legendes/Noms");
-        s.Spawner.legends!.OnClick.Raise();
+        var s = new SpawnedLesson("Coeur");
+        var names = s.Part("Legendes/Noms");
+        s.Legends();
         Assert.True(names.ActiveInHierarchy);
         var texts = names.GetComponentsInChildren<WorldTextLabel>().Select(t => t.Text).ToList();
         Assert.Contains("Veines caves", texts);
@@ -100,8 +100,8 @@ public class CoeurLessonTests
         Assert.Contains("Cloison", texts);
         Assert.Contains("vers les poumons", texts);
         Assert.Contains("vers le corps", texts);
-        s.Spawner.legends.OnClick.Raise();
-        Assert.False(s.Find("Legendes").ActiveSelf);
+        s.Legends();
+        Assert.False(s.Part("Legendes").ActiveSelf);
         Assert.False(names.ActiveSelf);
     }
 }

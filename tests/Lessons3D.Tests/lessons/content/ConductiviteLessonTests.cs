@@ -10,10 +10,10 @@ public class ConductiviteLessonTests
     [Fact]
     public void The_alcohol_keeps_the_lamp_dark_then_the_salt_water_lights_it_and_the_alcohol_goes_back_to_the_shelf()
     {
-        var lesson = new LessonBench("Conductivite");
-        var slot = lesson.Find<CircuitElectrique_liquide>();
-        var alcohol = lesson.Named(CircuitElectrique_liquide.NonConducting);
-        var salt = lesson.Named("Eau salée");
+        var lesson = new OpenedLesson("Conductivite");
+        var slot = lesson.Only<CircuitElectrique_liquide>();
+        var alcohol = lesson.Part(CircuitElectrique_liquide.NonConducting);
+        var salt = lesson.Part("Eau salée");
         var seat = slot.Transform.Position;
         var saltShelf = salt.Transform.LocalPosition;
         var bulb = () => slot.bulb!.Material.GetColour(MaterialFile.BaseColor);

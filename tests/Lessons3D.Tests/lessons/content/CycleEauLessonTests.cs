@@ -58,7 +58,7 @@ public class CycleEauLessonTests
         var rain = lesson.Part<ParticleSystem>("Pluie");
         lesson.Click("Cycle");
         lesson.Host.StepSeconds(2f);
-        lesson.Spawner.restart!.OnClick.Raise();
+        lesson.Restart();
         lesson.Host.Step(3);
         lesson.Play();
         lesson.Host.StepSeconds(6.5f);

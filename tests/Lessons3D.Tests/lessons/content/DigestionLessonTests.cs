@@ -19,15 +19,15 @@ public class DigestionLessonTests
     [Fact]
     public void Play_runs_the_mouthful_with_the_voice_and_the_sound_buttons_switch_between_voice_and_body_noises()
     {
-        var s = new LessonStage("Digestion");
-        var sound = s.Get<SoundManager>();
+        var s = new SpawnedLesson("Digestion");
+        var sound = s.Only<SoundManager>();
         var voice = sound.voice!;
         var effects = sound.sfx!.Select(e => e!).ToList();
-        var icon = s.Find("Commandes/Colonne/Jouer/Icon").Transform;
+        var icon = s.Part("Commandes/Colonne/Jouer/Icon").Transform;
         Assert.Equal(Idle, Layout(sound));
         Assert.False(sound.PlayEffectBtn!.Interactable);
 
-        s.Spawner.play!.OnClick.Raise();   // the model's play events: the stomach starts and so does the sound
+        s.Play();   // the model's play events: the stomach starts and so does the sound
         s.Host.StepSeconds(1.25f);
         Assert.True(s.Meta.animator!.IsInState("Digestion"));
         Assert.True(icon.LocalScale.X > ButtonPulse.PlayRest + 0.01f);
@@ -53,7 +53,7 @@ public class DigestionLessonTests
         Assert.False(voice.Mute);
         Assert.Equal(VoiceAudible, Layout(sound));
 
-        s.Click(s.Find("Commandes/Colonne/Pause"));
+        s.Click("Commandes/Colonne/Pause");
         Assert.False(voice.IsPlaying);
         Assert.All(effects, e => Assert.False(e.IsPlaying));
         Assert.Equal(Idle, Layout(sound));
@@ -66,22 +66,22 @@ public class DigestionLessonTests
     [Fact]
     public void Replay_stops_the_sound_and_freezes_the_model_at_its_first_pose_until_play()
     {
-        var s = new LessonStage("Digestion");
-        var sound = s.Get<SoundManager>();
-        var food = s.Find("Appareil digestif/Bouchée").Transform;
+        var s = new SpawnedLesson("Digestion");
+        var sound = s.Only<SoundManager>();
+        var food = s.Part("Appareil digestif/Bouchée").Transform;
         var mouth = food.LocalPosition;
-        s.Spawner.play!.OnClick.Raise();
+        s.Play();
         s.Host.StepSeconds(5f);
         Assert.True(Vector3.Distance(mouth, food.LocalPosition) > 0.5f);
 
-        s.Click(s.Find("Commandes/Colonne/Rejouer"));
+        s.Click("Commandes/Colonne/Rejouer");
         s.Host.StepSeconds(1f);
         Assert.False(s.Meta.animator!.Enabled);
         Assert.True(Vector3.Distance(mouth, food.LocalPosition) < 1e-3f);
         Assert.False(sound.voice!.IsPlaying);
         Assert.False(sound.playBtnState);
 
-        s.Spawner.play.OnClick.Raise();
+        s.Play();
         s.Host.StepSeconds(2f);
         Assert.True(s.Meta.animator.IsInState("Digestion"));
         Assert.True(Vector3.Distance(mouth, food.LocalPosition) > 0.1f);

@@ -9,11 +9,11 @@ public class FecondationLessonTests
     [Fact]
     public void Each_press_of_the_stage_button_plays_one_stage_then_pauses_and_steps_the_icon_and_the_hand_goes_once_started()
     {
-        var lesson = new LessonStage("Fecondation");
+        var lesson = new SpawnedLesson("Fecondation");
         var stages = lesson.Model.GetComponent<fecondation>()!;
-        var icon = lesson.Named("Icon").GetComponent<Image>()!;
+        var icon = lesson.Part("Icon").GetComponent<Image>()!;
         var animator = lesson.Meta.animator!;
-        var hand = lesson.Named("Main d'aide");
+        var hand = lesson.Part("Main d'aide");
         var scales = new List<float>();
         for (int i = 0; i < 60; i++)
         {
@@ -28,7 +28,7 @@ public class FecondationLessonTests
         var expected = new[] { stages.two, stages.three, stages.four, stages.five, stages.one };
         for (int stage = 0; stage < 5; stage++)
         {
-            lesson.Click(lesson.Named("Étape"));
+            lesson.Click("Étape");
             lesson.Host.StepSeconds(0.5f);
             Assert.False(hand.ActiveInHierarchy);
             Assert.Equal(1f, animator.Speed);
@@ -40,11 +40,11 @@ public class FecondationLessonTests
             if (stage == 1)
             {
                 // At stage 3 the one sperm that crossed the membrane waits inside the ovum.
-                var ovum = lesson.Named("Ovule").Transform.Position;
-                Assert.True((lesson.Named("Spermatozoïde 1").Transform.Position - ovum).Length() < 0.9f);
-                Assert.True(lesson.Named("Légende Ovule").ActiveSelf);
+                var ovum = lesson.Part("Ovule").Transform.Position;
+                Assert.True((lesson.Part("Spermatozoïde 1").Transform.Position - ovum).Length() < 0.9f);
+                Assert.True(lesson.Part("Légende Ovule").ActiveSelf);
             }
-            if (stage == 2) Assert.True(lesson.Named("Légende Cellule-œuf").ActiveSelf);
+            if (stage == 2) Assert.True(lesson.Part("Légende Cellule-œuf").ActiveSelf);
         }
         Assert.Empty(lesson.Host.Messages(LogLevel.Warning));
     }

@@ -1,28 +1,24 @@
 using Lessons3D.lessons.feedback;
 using Lessons3D.lessons.pausepoints;
 using Platform.Animation;
-using Platform.SceneGraph;
 using Platform.UI;
 
 namespace Lessons3D.Tests.lessons.content;
 
 public class FrottementLessonTests
 {
-    private static Button Button(LessonBench lesson, string name) =>
-        lesson.Lesson.GetComponentsInChildren<Button>().Single(b => b.Name == name);
-
     [Fact]
     public void Play_slides_both_blocks_to_the_pause_point_where_the_rough_one_has_stopped_sooner()
     {
-        var lesson = new LessonBench("Frottement");
-        var gliss = lesson.Find<glissement>();
+        var lesson = new OpenedLesson("Frottement");
+        var gliss = lesson.Only<glissement>();
         var animator = gliss.PauseAnimator!;
         var icon = gliss.button!.Transform;
-        var rough = lesson.Named("Piste rugueuse").Transform.Find("Bloc de bois")!;
-        var smooth = lesson.Named("Piste lisse").Transform.Find("Bloc de bois")!;
+        var rough = lesson.Part("Piste rugueuse").Transform.Find("Bloc de bois")!;
+        var smooth = lesson.Part("Piste lisse").Transform.Find("Bloc de bois")!;
         var (rough0, smooth0) = (rough.LocalPosition, smooth.LocalPosition);
 
-        lesson.Click(lesson.Host.Engine.FindObject("PlayBtn")!);
+        lesson.Road.Click("PlayBtn");
         Assert.True(animator.Enabled && animator.GetBool("Start"));
         lesson.Host.StepSeconds(1f);
         Assert.Equal(1f, animator.Speed);
@@ -39,7 +35,7 @@ public class FrottementLessonTests
         Assert.Equal(held, smooth.LocalPosition);
 
         // Its own button runs it again: the blocks go back up and slide to the next pause.
-        lesson.Click(Button(lesson, "Glisser").SceneObject);
+        lesson.Click("Glisser");
         lesson.Host.StepSeconds(4.5f);
         Assert.Equal(0f, animator.Speed);
         Timeline.Near(held, smooth.LocalPosition, 1e-3f);
@@ -49,11 +45,11 @@ public class FrottementLessonTests
     [Fact]
     public void The_friction_pair_runs_without_then_with_friction_and_both_buttons_come_back()
     {
-        var lesson = new LessonBench("Frottement");
-        var boats = lesson.Find<BoatController>();
+        var lesson = new OpenedLesson("Frottement");
+        var boats = lesson.Only<BoatController>();
         var animator = boats.GetComponent<Animator>()!;
-        var boat = lesson.Named("Bateau").Transform;
-        var (with, without) = (Button(lesson, "Avec frottement"), Button(lesson, "Sans frottement"));
+        var boat = lesson.Part("Bateau").Transform;
+        var (with, without) = (lesson.Part<Button>("Avec frottement"), lesson.Part<Button>("Sans frottement"));
         var start = boat.LocalPosition.X;
         Assert.True(with.Interactable && without.Interactable);
 

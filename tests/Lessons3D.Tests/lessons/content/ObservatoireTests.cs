@@ -19,9 +19,7 @@ public class ObservatoireTests
     }
 
     private SceneObject Find(string name) =>
-        _host.Engine.Scenes.ActiveScene!.Roots.SelectMany(r => Below(r.Transform).Prepend(r.Transform)).First(t => t.SceneObject.Name == name).SceneObject;
-
-    private static IEnumerable<Transform> Below(Transform t) => t.Children.SelectMany(c => Below(c).Prepend(c));
+        _host.Engine.Scenes.ActiveScene!.Roots.SelectMany(r => SpawnedLesson.Below(r.Transform).Prepend(r.Transform)).First(t => t.SceneObject.Name == name).SceneObject;
 
     [Fact]
     public void The_slider_places_the_moon_on_its_orbit()

@@ -10,22 +10,22 @@ namespace Lessons3D.Tests.lessons.content;
 
 public class OeilLessonTests
 {
-    private static IEnumerable<SceneObject> RayPieces(LessonStage s) =>
-        s.Find("Lumière").Transform.Children.Where(c => c.Name.StartsWith("Rayon")).SelectMany(c => c.Children).Select(c => c.SceneObject);
+    private static IEnumerable<SceneObject> RayPieces(SpawnedLesson s) =>
+        s.Part("Lumière").Transform.Children.Where(c => c.Name.StartsWith("Rayon")).SelectMany(c => c.Children).Select(c => c.SceneObject);
 
-    private static bool RaysShown(LessonStage s) => RayPieces(s).All(p => p.ActiveInHierarchy);
+    private static bool RaysShown(SpawnedLesson s) => RayPieces(s).All(p => p.ActiveInHierarchy);
 
     [Fact]
     public void Light_reaches_the_retina_then_the_nerve_carries_the_message_and_the_third_press_sends_the_eye_back()
     {
-        var s = new LessonStage("Oeil");
-        var eye = s.Get<Animate_eye>();
+        var s = new SpawnedLesson("Oeil");
+        var eye = s.Only<Animate_eye>();
         var icon = eye.button!.SceneObject;
-        var button = s.Find("Commandes/Colonne/Lumiere");
+        var button = s.Part("Commandes/Colonne/Lumiere");
         var animator = s.Meta.animator!;
-        var image = s.Find("Oeil/Image").Transform;
+        var image = s.Part("Oeil/Image").Transform;
 
-        s.Spawner.play!.OnClick.Raise();   // the model's play events: the first press of the eye's button
+        s.Play();   // the model's play events: the first press of the eye's button
         s.Host.StepSeconds(1.5f);
         Assert.True(animator.IsInState("Rayons"));
         Assert.True(icon.Transform.LocalScale.X > ButtonPulse.PlayRest + 0.01f);
@@ -43,7 +43,7 @@ public class OeilLessonTests
         s.Click(button);
         s.Host.StepSeconds(1f);
         Assert.True(animator.IsInState("Message nerveux"));
-        var signal = s.Find("Influx nerveux/Influx 1").Transform;
+        var signal = s.Part("Influx nerveux/Influx 1").Transform;
         var first = signal.Position;
         s.Host.StepSeconds(0.5f);
         Assert.True(signal.Position.X > first.X + 0.1f);   // along the nerve, away from the retina
@@ -65,10 +65,10 @@ public class OeilLessonTests
     [Fact]
     public void Callouts_stay_on_the_parts_they_name_while_the_camera_moves()
     {
-        var s = new LessonStage("Oeil");
-        s.Spawner.legends!.OnClick.Raise();
+        var s = new SpawnedLesson("Oeil");
+        s.Legends();
         s.Host.Step();
-        var callouts = s.Get<CalloutText>();
+        var callouts = s.Only<CalloutText>();
         var camera = s.Engine.FindAll<Camera>().Single();
         Assert.Same(camera, callouts.cam);
         int retina = callouts.cible!.ToList().FindIndex(c => c?.Name == "Étiquette Rétine");

@@ -12,28 +12,28 @@ public class PapillonLessonTests
     [Fact]
     public void The_cycle_runs_from_egg_to_butterfly_the_chrysalis_turning_see_through_and_the_next_run_lays_an_egg()
     {
-        var s = new LessonStage("Papillon");
-        var life = s.Get<Animate_betterFly>();
+        var s = new SpawnedLesson("Papillon");
+        var life = s.Only<Animate_betterFly>();
         var shell = life.Worm!.GetComponent<Renderer>()!;
         var icon = life.button!.Transform;
-        var button = s.Find("Commandes/Colonne/Cycle");
+        var button = s.Part("Commandes/Colonne/Cycle");
         var animator = s.Meta.animator!;
-        var butterfly = s.Find("Papillon").Transform;
+        var butterfly = s.Part("Papillon").Transform;
 
-        s.Spawner.play!.OnClick.Raise();   // the model's play events: the first press of the cycle's button
+        s.Play();   // the model's play events: the first press of the cycle's button
         s.Host.StepSeconds(1f);
         Assert.True(animator.IsInState("Cycle"));
         Assert.NotEqual(Quaternion.Identity, icon.Rotation);
         s.Click(button);   // busy: ignored
         Assert.True(animator.GetBool("Start"));
         s.Host.StepSeconds(3f);   // the caterpillar eats; the later stages are not there yet
-        Assert.True(s.Find("Chenille").Transform.LocalScale.X > 0.4f);
-        Assert.Equal(Vector3.Zero, s.Find("Chrysalide").Transform.LocalScale);
+        Assert.True(s.Part("Chenille").Transform.LocalScale.X > 0.4f);
+        Assert.Equal(Vector3.Zero, s.Part("Chrysalide").Transform.LocalScale);
         Assert.Equal(Vector3.Zero, butterfly.LocalScale);
 
         s.Host.StepSeconds(4.5f);   // the chrysalis has formed: its shell is opaque
         Assert.Same(life.Opaque, shell.SharedMaterial);
-        Assert.True(s.Find("Chrysalide/Ailes pliées").ActiveSelf);
+        Assert.True(s.Part("Chrysalide/Ailes pliées").ActiveSelf);
         s.Host.StepSeconds(1.8f);   // at "Transparent" the wings show through the shell
         Assert.Same(life.Transparent, shell.SharedMaterial);
         Assert.Equal(0f, butterfly.LocalScale.X);
@@ -41,7 +41,7 @@ public class PapillonLessonTests
         s.Host.StepSeconds(4.5f);   // the butterfly is out and perched; the run has ended
         Assert.True(butterfly.LocalScale.X > 0.5f);
         Assert.Equal(Quaternion.Identity, icon.Rotation);
-        Assert.Equal(0f, s.Find("Œuf").Transform.LocalScale.X);
+        Assert.Equal(0f, s.Part("Œuf").Transform.LocalScale.X);
 
         s.Click(button);
         s.Host.StepSeconds(2f);
@@ -49,19 +49,19 @@ public class PapillonLessonTests
         Assert.False(animator.GetBool("Start"));
         Assert.Same(life.Opaque, shell.SharedMaterial);   // "OP": the shell back as it was
         s.Host.StepSeconds(5.5f);
-        Assert.True(s.Find("Œuf").Transform.LocalScale.X > 0.1f);   // a new egg on the leaf
+        Assert.True(s.Part("Œuf").Transform.LocalScale.X > 0.1f);   // a new egg on the leaf
         Assert.Empty(s.Host.Messages(LogLevel.Error));
     }
 
     [Fact]
     public void The_butterfly_flies_from_its_button_and_stops_where_it_is_at_the_next_press()
     {
-        var s = new LessonStage("Papillon");
-        var flyer = s.Get<batterfly>();
+        var s = new SpawnedLesson("Papillon");
+        var flyer = s.Only<batterfly>();
         var flight = flyer.animator!;
         var icon = flyer.playButton!.Transform;
-        var button = s.Find("Commandes/Colonne/Voler");
-        var wings = s.Find("Papillon/Vol").Transform;
+        var button = s.Part("Commandes/Colonne/Voler");
+        var wings = s.Part("Papillon/Vol").Transform;
         Assert.False(flight.Enabled);
 
         s.Click(button);

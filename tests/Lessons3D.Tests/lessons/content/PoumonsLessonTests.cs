@@ -6,13 +6,13 @@ namespace Lessons3D.Tests.lessons.content;
 
 public class PoumonsLessonTests
 {
-    private static float LungAlpha(LessonStage s) => s.Named("Tissu pulmonaire").GetComponent<MeshRenderer>()!.Material.GetColour("_Color").A;
+    private static float LungAlpha(SpawnedLesson s) => s.Part("Tissu pulmonaire").GetComponent<MeshRenderer>()!.Material.GetColour("_Color").A;
 
     [Fact]
     public void Holding_the_inside_control_fades_the_lungs_to_half_and_letting_go_brings_them_back_and_the_hand_goes()
     {
-        var s = new LessonStage("Poumons");
-        var hand = s.Named("Main");
+        var s = new SpawnedLesson("Poumons");
+        var hand = s.Part("Main");
         s.Host.StepSeconds(1.2f);
         var xs = new List<float>();
         for (int i = 0; i < 60; i++)
@@ -23,7 +23,7 @@ public class PoumonsLessonTests
         Assert.InRange(xs.Max() - xs.Min(), 13f, 14f);
         Assert.Equal(1f, LungAlpha(s));
 
-        s.Hold(s.Named("Intérieur"));
+        s.Hold("Intérieur");
         s.Host.StepSeconds(1f);
         Assert.Equal(0.5f, LungAlpha(s));
         Assert.True(hand.IsDestroyed);
@@ -41,11 +41,11 @@ public class PoumonsLessonTests
     [Fact]
     public void The_breathe_toggle_stops_its_pulse_then_plays_and_pauses_the_breath_with_its_icon_turning_only_while_playing()
     {
-        var s = new LessonStage("Poumons");
-        var button = s.Named("Respirer");
+        var s = new SpawnedLesson("Poumons");
+        var button = s.Part("Respirer");
         var icon = button.Transform.Find("Icon")!;
         var animator = s.Meta.animator!;
-        var lungs = s.Named("Poumons").Transform;
+        var lungs = s.Part("Poumons").Transform;
         var sound = s.Model.GetComponent<AudioSource>()!;
         Assert.False(animator.Enabled);
         s.Host.StepSeconds(0.3f);

@@ -10,12 +10,12 @@ public class ThermometreLessonTests
     [Fact]
     public void The_thermometer_dragged_into_the_hot_water_climbs_then_sinks_in_the_iced_water_and_drifts_back_in_the_room()
     {
-        var lesson = new LessonBench("Thermometre");
-        var thermometer = lesson.Find<Thermometer>();
+        var lesson = new OpenedLesson("Thermometre");
+        var thermometer = lesson.Only<Thermometer>();
         var column = thermometer.mercry!.Transform;
         float Reading() => column.LocalScale.Y;
         var body = thermometer.SceneObject;
-        Vector3 Water(string bowl) => lesson.Named(bowl).Transform.Find("Eau")!.Position;
+        Vector3 Water(string bowl) => lesson.Part(bowl).Transform.Find("Eau")!.Position;
 
         // One box around the bulb, the tube and the scale, fitted to the meshes.
         var box = body.GetComponent<BoxCollider>()!;
