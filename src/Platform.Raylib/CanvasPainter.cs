@@ -44,8 +44,12 @@ internal sealed class CanvasPainter(Engine engine)
         {
             if (item.BehindWorld != behindWorld) continue;
             if (item.Clip != clip) SetClip(clip = item.Clip);
-            if (item.Label != null) DrawText(item);
-            else DrawImage(item);
+            try
+            {
+                if (item.Label != null) DrawText(item);
+                else DrawImage(item);
+            }
+            catch (Exception e) { engine.Faults.Report(e, "drawing", item.Graphic.SceneObject); }
         }
         if (clip != null) SetClip(null);
         // Flush now: the host may read the back buffer (a screenshot) before the frame ends.

@@ -40,9 +40,14 @@ public sealed class WindowHost : IFrameDrawer
         _input = new RaylibInput(engine);
         _audio = new RaylibAudio(engine);
         _drawBehindWorld = _canvases.DrawBehindWorld;
+        _drawWorld = DrawWorld;
+        _drawCanvases = _canvases.Draw;
     }
 
-    private readonly Action _drawBehindWorld;
+    private readonly Action _drawBehindWorld, _drawWorld, _drawCanvases;
+
+    // The world's draw hands the canvases that sit behind it their turn after the screen is cleared.
+    private void DrawWorld() => _world.Draw(_drawBehindWorld);
 
     /// <summary>Opens the window and runs until it closes or the application quits. Returns the process exit code.</summary>
     public int Run()
@@ -78,8 +83,13 @@ public sealed class WindowHost : IFrameDrawer
                 frames++;
                 bool last = _options.StopAfterFrames > 0 && frames >= _options.StopAfterFrames;
                 _shootThisFrame = last && _options.ScreenshotPath != null;
-                _engine.Frame(dt);
-                _audio.Sync();
+                // The last resort: whatever escaped every other catch costs one frame, not the application.
+                try
+                {
+                    _engine.Frame(dt);
+                    _audio.Sync();
+                }
+                catch (Exception e) { _engine.Faults.Report(e, "the frame", null); }
                 if (last || _engine.App.HasQuit) break;
                 _input.WaitForNextFrame(frameStart + 1.0 / _frameRate);
             }
@@ -114,8 +124,8 @@ public sealed class WindowHost : IFrameDrawer
     {
         BeginDrawing();
         ClearBackground(new Color(18, 22, 30, 255));
-        _world.Draw(_drawBehindWorld);
-        _canvases.Draw();
+        Paint(_drawWorld, "drawing the world");
+        Paint(_drawCanvases, "drawing the canvases");
         if (_shootThisFrame)
         {
             // Read the back buffer before it is swapped, so the screenshot is this frame.
@@ -125,6 +135,18 @@ public sealed class WindowHost : IFrameDrawer
             _engine.Log.Info($"Screenshot saved: {_options.ScreenshotPath}");
         }
         EndDrawing();
+    }
+
+    private void Paint(Action draw, string what)
+    {
+        try { draw(); }
+        catch (Exception e)
+        {
+            // Leave no camera or render target half begun, so the rest of the frame still shows.
+            EndMode3D();
+            EndTextureMode();
+            _engine.Faults.Report(e, what, null);
+        }
     }
 
     private static bool HasDisplay() =>

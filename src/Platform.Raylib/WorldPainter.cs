@@ -36,7 +36,7 @@ internal sealed class WorldPainter(Engine engine) : IDisposable
 {
     private const int MaxPointLights = 4;
     private readonly GpuTextures _textures = new();
-    private readonly GpuMeshes _meshes = new();
+    private readonly GpuMeshes _meshes = new(engine.Log);
     private readonly GpuShaders _shaders = new(engine);
     private readonly Dictionary<PRenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly Matrix4x4[] _instances = new Matrix4x4[RenderingService.MaxInstancesPerDraw];
@@ -206,9 +206,13 @@ internal sealed class WorldPainter(Engine engine) : IDisposable
 
     private void DrawItem(in DrawItem item)
     {
-        var program = _shaders.Get(item.Material.Shader, false);
-        Apply(program, item.Material, null);
-        DrawMesh(_meshes.Get(item.Mesh, 0), _material, ToRaylib(item.World));
+        try
+        {
+            var program = _shaders.Get(item.Material.Shader, false);
+            Apply(program, item.Material, null);
+            if (_meshes.TryGet(item.Mesh, 0, out var gpu)) DrawMesh(gpu, _material, ToRaylib(item.World));
+        }
+        catch (Exception e) { engine.Faults.Report(e, "drawing", item.Renderer.SceneObject); }
     }
 
     private void DrawBatch(InstancedBatch batch)
@@ -216,7 +220,7 @@ internal sealed class WorldPainter(Engine engine) : IDisposable
         var program = _shaders.Get(batch.Material.Shader, true);
         Apply(program, batch.Material, batch.Properties);
         for (int i = 0; i < batch.Count; i++) _instances[i] = ToRaylib(batch.Matrices[i]);
-        DrawMeshInstanced(_meshes.Get(batch.Mesh, batch.Submesh), _material, _instances, batch.Count);
+        if (_meshes.TryGet(batch.Mesh, batch.Submesh, out var gpu)) DrawMeshInstanced(gpu, _material, _instances, batch.Count);
     }
 
     private unsafe void Apply(GpuShaders.Program program, PMaterial m, PropertySet? overrides)

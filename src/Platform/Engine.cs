@@ -30,6 +30,7 @@ public sealed class Engine
         options ??= new EngineOptions();
         Log = new Log();
         if (options.LogToConsole) Log.AddSink(new ConsoleLogSink());
+        Faults = new Faults(Log, () => Time.UnscaledTimeSinceStart);
         Lifecycle = new Lifecycle(this);
         Routines = new Routines(this);
         App = new Application(this, new StoredSettings(options.SettingsPath));
@@ -56,6 +57,8 @@ public sealed class Engine
     }
 
     public Log Log { get; }
+    /// <summary>Where exceptions of content-driven code are logged, a repeated one once a second.</summary>
+    public Faults Faults { get; }
     public FrameClock Time { get; } = new();
     public Routines Routines { get; }
     public Application App { get; }
@@ -113,6 +116,7 @@ public sealed class Engine
         Drawer?.Draw(this);                                          // 11
         Routines.ResumeEndOfFrame();
         Lifecycle.DestroyPending();                                  // 12
+        Faults.EndFrame();
         if (App.QuitRequested) App.RunQuit();
     }
 

@@ -36,7 +36,13 @@ public sealed class AnimationService
         {
             if (!a.IsActiveAndEnabled) continue;
             int before = _events.Count;
-            a.Step(dt, _events);
+            try { a.Step(dt, _events); }
+            catch (Exception e)
+            {
+                // A broken clip or controller leaves that animator's pose as it was; the others go on.
+                _events.RemoveRange(before, _events.Count - before);
+                _engine.Faults.Report(e, "an animator's evaluation", a.SceneObject);
+            }
             if (_events.Count > before) _eventsBy.Add((a, _events.Count));
         }
         _pass.Clear();
@@ -69,9 +75,9 @@ public sealed class AnimationService
             if (method == null) continue;
             found = true;
             try { method.Invoke(c, method.GetParameters().Length == 1 ? [e.Argument] : null); }
-            catch (TargetInvocationException ex) when (ex.InnerException != null)
+            catch (Exception ex)
             {
-                _engine.Log.Error($"{ex.InnerException.GetType().Name} in {c.GetType().Name}.{e.Method} on '{obj.Name}': {ex.InnerException.Message}\n{ex.InnerException.StackTrace}", obj);
+                _engine.Faults.Report((ex as TargetInvocationException)?.InnerException ?? ex, $"{c.GetType().Name}.{e.Method}", obj);
             }
         }
         if (!found) _engine.Log.Warning($"Animation event '{e.Method}' on '{obj.Name}' has no receiver.", obj);

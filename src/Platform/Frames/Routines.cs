@@ -118,7 +118,7 @@ public sealed class Routines
         try { return r.Condition!(); }
         catch (Exception e)
         {
-            _engine.Log.Error($"{e.GetType().Name} in a routine's wait on '{r.Owner.SceneObject.Name}': {e.Message}", r.Owner.SceneObject);
+            _engine.Faults.Report(e, "a routine's wait", r.Owner.SceneObject);
             Finish(r);
             return false;
         }
@@ -138,7 +138,7 @@ public sealed class Routines
                 try { more = top.MoveNext(); }
                 catch (Exception e)
                 {
-                    _engine.Log.Error($"{e.GetType().Name} in a routine of {r.Owner.GetType().Name} on '{r.Owner.SceneObject.Name}': {e.Message}\n{e.StackTrace}", r.Owner.SceneObject);
+                    _engine.Faults.Report(e, $"a routine of {r.Owner.GetType().Name}", r.Owner.SceneObject);
                     Finish(r);
                     return;
                 }

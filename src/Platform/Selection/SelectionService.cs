@@ -138,8 +138,7 @@ public sealed class SelectionService
         _selectors.RemoveAll(s => s.Target == selectable);
         if (!selectable.IsSelected) return;
         selectable.IsSelected = false;
-        selectable.Deselected.Raise();
-        ObjectDeselected?.Invoke(selectable);
+        Tell(selectable, selectable.Deselected, ObjectDeselected, "deselected");
     }
 
     /// <summary>Deselects the selectable of an object, if it has one.</summary>
@@ -152,8 +151,18 @@ public sealed class SelectionService
     private void Select(TouchSelectable selectable)
     {
         selectable.IsSelected = true;
-        selectable.Selected.Raise();
-        ObjectSelected?.Invoke(selectable);
+        Tell(selectable, selectable.Selected, ObjectSelected, "selected");
+    }
+
+    /// <summary>Raises a selectable's list and the service's event; a listener that throws is logged and the selection stands.</summary>
+    private void Tell(TouchSelectable selectable, Events.EventList list, Action<TouchSelectable>? serviceEvent, string what)
+    {
+        try
+        {
+            list.Raise();
+            serviceEvent?.Invoke(selectable);
+        }
+        catch (Exception e) { _engine.Faults.Report(e, $"a listener of '{what}'", selectable.SceneObject); }
     }
 
     private Selector? Find(int pointerId)

@@ -170,7 +170,7 @@ public sealed class TweenService
         }
         catch (Exception e)
         {
-            _engine.Log.Error($"{e.GetType().Name} in a tween's completion action on '{r.Target.Name}': {e.Message}\n{e.StackTrace}", r.Target);
+            _engine.Faults.Report(e, "a tween's completion action", r.Target);
         }
     }
 

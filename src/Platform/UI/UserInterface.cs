@@ -34,7 +34,7 @@ public sealed class UserInterface
     {
         _engine = engine;
         LabelLayout = new WorldLabelLayout(engine);
-        engine.Content.Assets.Register([".ttf", ".otf"], r => new FontFace(r.Path, r.FullPath));
+        engine.Content.Assets.Register([".ttf", ".otf"], FontFace.Read);
         engine.ObjectWasDestroyed += obj =>
         {
             if (_selected == obj) _selected = null;
@@ -68,9 +68,9 @@ public sealed class UserInterface
         var old = _selected;
         _selected = obj;
         if (old != null && !old.IsDestroyed)
-            foreach (var r in Receivers<ISelectionReceiver>(old)) r.Deselected(e);
+            Deliver<ISelectionReceiver>(old, e, static (r, e) => r.Deselected(e));
         if (obj != null)
-            foreach (var r in Receivers<ISelectionReceiver>(obj)) r.Selected(e);
+            Deliver<ISelectionReceiver>(obj, e, static (r, e) => r.Selected(e));
     }
 
     // ---- layout ----------------------------------------------------------------------------
@@ -164,7 +164,7 @@ public sealed class UserInterface
             {
                 var e = p.Event(input.MousePosition, Vector2.Zero);
                 e.Scroll = input.MouseScroll;
-                Nearest<IScrollWheelReceiver>(p.Hit)?.WheelTurned(e);
+                if (NearestObject<IScrollWheelReceiver>(p.Hit) is { } wheel) Deliver<IScrollWheelReceiver>(wheel, e, static (r, e) => r.WheelTurned(e));
             }
         }
         var touches = input.Touches;
@@ -177,7 +177,7 @@ public sealed class UserInterface
             Process(p, touch.Position, touch.Phase == TouchPhase.Began, !ended, ended, touch.Phase == TouchPhase.Cancelled, now);
         }
         if (_pointers.Count > seen.Count) ForgetPointersNotIn(seen);
-        if (_selected != null && _selected.GetComponent<InputField>() is { IsFocused: true } field && field.TakeTyping(input))
+        if (_selected != null && _selected.GetComponent<InputField>() is { IsFocused: true } field && TakeTyping(field))
             Select(null);
         UpdateTints();
     }
@@ -231,7 +231,7 @@ public sealed class UserInterface
             var selectable = p.Pressed is { } s && s.IsInteractable() ? s.SceneObject : null;
             Select(selectable, e);
             if (p.DownTarget != null)
-                foreach (var r in Receivers<IPointerDownReceiver>(p.DownTarget)) r.PointerWentDown(e);
+                Deliver<IPointerDownReceiver>(p.DownTarget, e, static (r, e) => r.PointerWentDown(e));
         }
         if (p.Down && held && !up)
         {
@@ -240,30 +240,30 @@ public sealed class UserInterface
                 p.Dragging = true;
                 if (p.ClickTarget != p.DragTarget) p.ClickTarget = null;
                 var e = p.Event(pos, delta);
-                foreach (var r in Receivers<IDragBeginReceiver>(p.DragTarget)) r.DragBegan(e);
+                Deliver<IDragBeginReceiver>(p.DragTarget, e, static (r, e) => r.DragBegan(e));
             }
             // The frame a drag begins is its first step too.
             if (p.Dragging && delta != Vector2.Zero && p.DragTarget != null)
             {
                 var e = p.Event(pos, delta);
-                foreach (var r in Receivers<IDragReceiver>(p.DragTarget)) r.Dragged(e);
+                Deliver<IDragReceiver>(p.DragTarget, e, static (r, e) => r.Dragged(e));
             }
         }
         if (up && p.Down)
         {
             var e = p.Event(pos, delta);
             if (p.DownTarget != null)
-                foreach (var r in Receivers<IPointerUpReceiver>(p.DownTarget)) r.PointerWentUp(e);
+                Deliver<IPointerUpReceiver>(p.DownTarget, e, static (r, e) => r.PointerWentUp(e));
             if (!cancelled && p.ClickTarget != null && NearestObject<IClickReceiver>(p.Hit) == p.ClickTarget)
             {
                 p.ClickCount = p.LastClickObject == p.ClickTarget && now - p.LastClickTime <= DoubleClickTime ? p.ClickCount + 1 : 1;
                 p.LastClickObject = p.ClickTarget;
                 p.LastClickTime = now;
                 e.ClickCount = p.ClickCount;
-                foreach (var r in Receivers<IClickReceiver>(p.ClickTarget)) r.PointerClicked(e);
+                Deliver<IClickReceiver>(p.ClickTarget, e, static (r, e) => r.PointerClicked(e));
             }
             if (p.Dragging && p.DragTarget != null)
-                foreach (var r in Receivers<IDragEndReceiver>(p.DragTarget)) r.DragEnded(e);
+                Deliver<IDragEndReceiver>(p.DragTarget, e, static (r, e) => r.DragEnded(e));
             p.Down = p.Dragging = false;
             p.DownTarget = p.ClickTarget = p.DragTarget = null;
             p.Pressed = null;
@@ -283,6 +283,26 @@ public sealed class UserInterface
     }
 
     /// <summary>The enabled components of type T on the object itself.</summary>
+    private bool TakeTyping(InputField field)
+    {
+        try { return field.TakeTyping(_engine.Input); }
+        catch (Exception ex)
+        {
+            _engine.Faults.Report(ex, nameof(InputField), field.SceneObject);
+            return false;
+        }
+    }
+
+    /// <summary>Hands an event to each receiver on an object; one that throws is logged and the others still get it.</summary>
+    private void Deliver<T>(SceneObject obj, PointerEvent e, Action<T, PointerEvent> call) where T : class
+    {
+        foreach (var r in Receivers<T>(obj))
+        {
+            try { call(r, e); }
+            catch (Exception ex) { _engine.Faults.Report(ex, r.GetType().Name, obj); }
+        }
+    }
+
     private static IEnumerable<T> Receivers<T>(SceneObject obj) where T : class
     {
         foreach (var c in obj.Components.ToArray())

@@ -29,7 +29,7 @@ public sealed class VideoService
             try { p.RaiseEnded(); }
             catch (Exception e)
             {
-                _engine.Log.Error($"{e.GetType().Name} at the end of '{p.SceneObject.Name}''s video: {e.Message}\n{e.StackTrace}", p.SceneObject);
+                _engine.Faults.Report(e, "the end of a video", p.SceneObject);
             }
         }
         _pass.Clear();
