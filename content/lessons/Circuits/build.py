@@ -161,7 +161,8 @@ def build(L):
     gaps2 = [gaps1[0], (u(1.8 + 1.3 + 0.9 - 0.42), u(1.8 + 1.3 + 0.9 - 0.28)), (u(1.8 + 1.3 + 0.9 + 0.1), u(1.8 + 1.3 + 0.9 + 0.6)),
              gaps1[3]]
     wires(c2, ox2, gaps2, wire)
-    flow_particles = c2.particles("Courant", p(ox2, 0.9, 0.8, -0.04), (0, -90, 0), PlayWhenCreated=False, EmissionRate=5, Lifetime=3.45,
+    # Each charge lives as long as it takes to run the top wire, and dies at its far corner.
+    flow_particles = c2.particles("Courant", p(ox2, 0.9, 0.8, -0.04), (0, -90, 0), PlayWhenCreated=False, EmissionRate=5, Lifetime=3.1,
                                   Speed=0.6, StartSize=0.065, EndSize=0.065, StartColour=(1, 0.9, 0.3, 1), EndColour=(1, 0.8, 0.2, 0.9),
                                   Shape="Cone", ConeAngle=0, ShapeRadius=0, MaxParticles=40, Seed=4)
     ctrl2 = switch_controller(L, "Interrupteur2", sw2, lever2)
@@ -204,7 +205,7 @@ def build(L):
 
     legends = L.legends_group()
     for text, at, anchor, target in [
-        ("Lampes", (ox1, 1.3, -0.4), "Bottom", bulb_b), ("Fils de connexion", (-0.1, 1.3, -0.4), "Bottom", wires1.children[1].children[1]),
+        ("Lampes", (ox1, 1.3, -0.4), "Bottom", bulb_b), ("Fils de connexion", (-0.1, 1.3, -0.4), "Bottom", wires1.children[1].children[2]),
         ("Bobine", (ox2 - 0.5, 1.3, -0.4), "Bottom", coil), ("Lampe", (ox2 + 0.55, 1.3, -0.4), "Bottom", bulb_c),
         ("Interrupteur", (-2.05, -0.85, -0.4), "Top", blade1), ("Pile", (ox1 + 0.25, -0.85, -0.4), "Top", cell1),
         ("Main", (-0.2, -0.85, -0.4), "Top", hand), ("Courant électrique", (ox2, -0.85, -0.4), "Top", flow_particles),
