@@ -77,7 +77,8 @@ def build(L):
     # Two electrodes hang over the seat: the circuit is open between them.
     holder = board.add("Électrodes", (SEAT[0], 0, 0))
     holder.shape("Potence", "Cube", black_wire, (0.04, 0.78, 0), scale=[0.44, 0.05, 0.08])
-    holder.shape("Pied", "Cylinder", metal, (0.24, 0.39, 0.0), scale=[0.03, 0.39, 0.03])
+    # Dark like the bracket it holds: in metal it read as a third electrode.
+    holder.shape("Pied", "Cylinder", black_wire, (0.24, 0.39, 0.0), scale=[0.03, 0.39, 0.03])
     left_rod = holder.shape("Électrode 1", "Cylinder", copper, (-0.07, 0.45, 0), scale=[0.035, 0.32, 0.035])
     holder.shape("Électrode 2", "Cylinder", copper, (0.07, 0.45, 0), scale=[0.035, 0.32, 0.035])
 
