@@ -43,6 +43,7 @@ public static class Program
         int frames = 0, width = 1280, height = 720;
         float fixedStep = 0;
         string? shot = null;
+        bool report = false, uncapped = false;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -58,10 +59,13 @@ public static class Program
                     height = int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
                     break;
                 case "--fixed-step": fixedStep = float.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture); break;
+                case "--report-fps": report = true; break;
+                case "--uncapped": uncapped = true; break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
         }
-        return new WindowRunOptions { StopAfterFrames = frames, ScreenshotPath = shot, Width = width, Height = height, FixedFrameTime = fixedStep };
+        return new WindowRunOptions { StopAfterFrames = frames, ScreenshotPath = shot, Width = width, Height = height, FixedFrameTime = fixedStep,
+            ReportFrameRate = report, Uncapped = uncapped };
     }
 
     /// <summary>The "content" folder beside the executable, or in the nearest folder above the working directory that has one.</summary>

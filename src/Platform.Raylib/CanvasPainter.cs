@@ -146,25 +146,46 @@ internal sealed class CanvasPainter(Engine engine)
         }
     }
 
+    private readonly List<(float Depth, WorldTextLabel Label)> _labelOrder = new();
+
     private void DrawWorldLabels()
     {
         var labels = engine.UI.WorldLabels();
         if (labels.Length == 0) return;
-        var project = engine.UI.WorldToScreen
-            ?? (engine.Rendering.MainCamera is { } camera ? camera.WorldToScreenPoint : DefaultProjection);
-        // Farthest first, so nearer labels cover farther ones.
-        foreach (var label in labels.OrderByDescending(l => project(l.Transform.Position).Z))
+        var camera = engine.Rendering.MainCamera;
+        Func<Vector3, Vector3> project;
+        if (engine.UI.WorldToScreen is { } custom) project = custom;
+        else if (camera != null)
+        {
+            // Captured once: a label's corners are many points, and the camera's matrices are made at each ask.
+            var projector = camera.ScreenProjection();
+            project = projector.Project;
+        }
+        else project = DefaultProjection;
+        var eye = camera?.Transform.Position;
+        _labelOrder.Clear();
+        foreach (var label in labels)
         {
             if (string.IsNullOrEmpty(label.Text)) continue;
+            var t = label.Transform;
+            // Seen from behind, a label shows nothing, as the plaque or tile it is written on is not drawn from there.
+            if (eye is { } e && camera is { Orthographic: false } && Vector3.Dot(e - t.Position, t.Forward) > 0) continue;
+            float depth = project(t.Position).Z;
+            if (depth > 0) _labelOrder.Add((depth, label));  // else behind the camera
+        }
+        // Farthest first, so nearer labels cover farther ones.
+        _labelOrder.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+        foreach (var (_, label) in _labelOrder)
+        {
             var font = _fonts.Get(label.Font, 80);
             float size = label.LineHeight;
             var lines = _layout.Lines(label, font, label.Text, size, float.PositiveInfinity);
-            float width = lines.Count == 0 ? 0 : lines.Max(l => l.Width);
+            float width = 0;
+            foreach (var line in lines) width = float.Max(width, line.Width);
             float height = lines.Count * size;
             float left = -width * label.Anchor.Horizontal(), top = height * label.Anchor.Vertical();
-            var t = label.Transform;
-            if (project(t.Position).Z <= 0) continue;  // behind the camera
-            Vector3 Map(float u, float v) => project(t.TransformPoint(new Vector3(left + u, top - v, 0)));
+            var toWorld = label.Transform.LocalToWorldMatrix;
+            Vector3 Map(float u, float v) => project(toWorld.MultiplyPoint3x4(new Vector3(left + u, top - v, 0)));
             var colour = ToColor(label.Colour);
             for (int i = 0; i < lines.Count; i++)
             {

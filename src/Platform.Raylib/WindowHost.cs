@@ -15,6 +15,10 @@ public sealed class WindowRunOptions
     public string? ScreenshotPath { get; init; }
     /// <summary>Fixed frame time for repeatable runs (0: real time).</summary>
     public float FixedFrameTime { get; init; }
+    /// <summary>Print the measured frame rate when the run ends (the first frames, while content settles, left out).</summary>
+    public bool ReportFrameRate { get; init; }
+    /// <summary>Draw as fast as the machine can, ignoring the target frame rate: to measure the headroom.</summary>
+    public bool Uncapped { get; init; }
 }
 
 /// <summary>
@@ -50,7 +54,8 @@ public sealed class WindowHost : IFrameDrawer
             return 2;
         }
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        SetConfigFlags(_options.Uncapped ? flags : flags | ConfigFlags.VSyncHint);
         InitWindow(_options.Width, _options.Height, "Lessons3D");
         if (!IsWindowReady())
         {
@@ -61,6 +66,8 @@ public sealed class WindowHost : IFrameDrawer
         _audio.Open();
         _engine.Drawer = this;
         int frames = 0;
+        const int settleFrames = 30;
+        var clock = new System.Diagnostics.Stopwatch();
         try
         {
             while (true)
@@ -72,6 +79,7 @@ public sealed class WindowHost : IFrameDrawer
                 _input.Poll();
                 float dt = _options.FixedFrameTime > 0 ? _options.FixedFrameTime : GetFrameTime();
                 frames++;
+                if (frames == settleFrames + 1) clock.Start();
                 bool last = _options.StopAfterFrames > 0 && frames >= _options.StopAfterFrames;
                 _shootThisFrame = last && _options.ScreenshotPath != null;
                 _engine.Frame(dt);
@@ -81,6 +89,10 @@ public sealed class WindowHost : IFrameDrawer
         }
         finally
         {
+            int measured = frames - settleFrames - 1;
+            if (_options.ReportFrameRate && measured > 0)
+                Console.WriteLine(FormattableString.Invariant(
+                    $"Frame rate: {measured / clock.Elapsed.TotalSeconds:0.0} frames per second over {measured} frames at {GetScreenWidth()}x{GetScreenHeight()}{(_options.Uncapped ? " (uncapped)" : "")}"));
             if (!_engine.App.HasQuit) { _engine.App.Quit(); _engine.App.RunQuitNow(); }
             _audio.Close();
             _world.Dispose();
@@ -97,7 +109,7 @@ public sealed class WindowHost : IFrameDrawer
         if (rate == _appliedFrameRate) return;
         _appliedFrameRate = rate;
         // The platform's default rate is the display's; without vertical sync that is 60.
-        SetTargetFPS(rate <= 0 ? 60 : rate);
+        SetTargetFPS(_options.Uncapped ? 0 : rate <= 0 ? 60 : rate);
     }
 
     void IFrameDrawer.Draw(Engine engine)

@@ -111,9 +111,9 @@ public class MenuByPointerTests
     {
         var road = new Road();
         road.ToMenu();
-        var chimie = road.OpenBook("Chimie", "menu/books/Chimie.asset.json");
+        var physique = road.OpenBook("Physique", "menu/books/Physique.asset.json");
         var card = road.Manager.VerticalLayout!.GetChild(0).SceneObject;
-        Assert.Same(chimie.Topics[0].TopicImage, card.Transform.GetChild(0).SceneObject.GetComponent<Image>()!.Sprite);
+        Assert.Same(physique.Topics[0].TopicImage, card.Transform.GetChild(0).SceneObject.GetComponent<Image>()!.Sprite);
         Assert.Equal(0, card.GetComponent<Button>()!.OnClick.RuntimeListenerCount);
         Assert.True(card.GetComponent<Button>()!.Interactable);
         road.Click(card);
