@@ -145,4 +145,4 @@ def build(L):
     clip, ctrl = L.animation(1.6)
     clip.curve(field, "scale", [[0, 1, 1, 1], [0.8, 1.08, 1.08, 1], [1.6, 1, 1, 1]], "smooth")
     animator = L.animator(ctrl)
-    L.finish(animator, L.placement((-0.5, 1.45, -1.8)))
+    L.finish(animator, L.placement((-0.5, 1.45, -1.0)))
