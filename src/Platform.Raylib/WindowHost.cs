@@ -41,6 +41,7 @@ public sealed class WindowHost : IFrameDrawer
         _options = options ?? new WindowRunOptions();
         _world = new WorldPainter(engine);
         _canvases = new CanvasPainter(engine);
+        _world.DrawingWorld += _canvases.DrawDepthTestedLabels;
         _input = new RaylibInput(engine);
         _audio = new RaylibAudio(engine);
     }

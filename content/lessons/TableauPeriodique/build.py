@@ -28,7 +28,7 @@ def tile_template(L):
     back_renderer = back.comp("MeshRenderer", Shape="Quad", SharedMaterial=L.mat("Tuile", (0.6, 0.6, 0.6, 1), shader="Unlit"))
 
     def text(name, pos, height, anchor):
-        return content.add(name, pos).comp("WorldTextLabel", Colour=INK, LineHeight=height, Anchor=anchor)
+        return content.add(name, pos).comp("WorldTextLabel", Colour=INK, LineHeight=height, Anchor=anchor, DepthTest=True)
     number = text("Numéro", (-0.088, 0.088, -0.002), 0.032, "TopLeft")
     symbol = text("Symbole", (0, 0.018, -0.002), 0.075, "Centre")
     name = text("Nom", (0, -0.047, -0.002), 0.024, "Centre")

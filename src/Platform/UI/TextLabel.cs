@@ -49,4 +49,9 @@ public sealed class WorldTextLabel : Component
     public float LineHeight = 0.5f;
     /// <summary>Which point of the text sits at the transform's position.</summary>
     public TextAlignment Anchor = TextAlignment.Centre;
+    /// <summary>
+    /// Hidden where the world stands in front of it (text written on a surface, such as a tile);
+    /// otherwise it is drawn over the world, as legends are, so that nothing of the model hides them.
+    /// </summary>
+    public bool DepthTest;
 }
