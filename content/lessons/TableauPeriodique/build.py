@@ -10,8 +10,9 @@ from lessonkit.controls import rect
 from lessonkit.files import CONTENT, out
 from lessonkit.nodes import Node, mark_references
 
-# The presets' places are for a viewer at the model's origin; the placement puts that origin
-# behind and above the menu camera's target so that the whole table fits the window.
+# The presets' places are for a viewer at the model's origin; the placement puts that origin 5
+# in front of the menu camera, a little to the left, so that the plane's 30 columns fit a 4:3
+# window beside the column of buttons.
 PLANE = dict(Rows=4, CellWidth=0.21, CellHeight=0.21, Surface="Plane", Orientation="FaceForward", Radius=1.6, RadialRange=180)
 FORWARD = 1.2         # how far a chosen tile comes toward the reader (the sphere's radius)
 INK = (0.08, 0.08, 0.1, 1)
