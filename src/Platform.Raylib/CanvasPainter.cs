@@ -106,6 +106,20 @@ internal sealed class CanvasPainter(Engine engine)
         Rlgl.SetTexture(0);
     }
 
+    private static void WorldQuad(uint texture, Color colour, Vector3 a, Vector3 b, Vector3 c, Vector3 d, float u0, float v0, float u1, float v1)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex3f(c.X, c.Y, c.Z);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex3f(d.X, d.Y, d.Z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
     private void DrawText(DrawItem item)
     {
         var label = item.Label!;
@@ -144,7 +158,8 @@ internal sealed class CanvasPainter(Engine engine)
     }
 
     /// <summary>Draws one line's glyphs in stored order; <paramref name="map"/> takes layout units (x right, y down) to screen.</summary>
-    private unsafe void DrawGlyphs(Font font, string text, float size, float x, float y, Color colour, Func<float, float, Vector3> map)
+    private unsafe void DrawGlyphs(Font font, string text, float size, float x, float y, Color colour, Func<float, float, Vector3> map,
+        bool inWorld = false)
     {
         float scale = size / font.BaseSize;
         float pad = font.GlyphPadding;
@@ -160,39 +175,94 @@ internal sealed class CanvasPainter(Engine engine)
                 float gw = (rec.Width + 2 * pad) * scale, gh = (rec.Height + 2 * pad) * scale;
                 float u0 = (rec.X - pad) / texture.Width, v0 = (rec.Y - pad) / texture.Height;
                 float u1 = (rec.X + rec.Width + pad) / texture.Width, v1 = (rec.Y + rec.Height + pad) / texture.Height;
-                Quad(texture.Id, colour, Flip(map(gx, gy)), Flip(map(gx, gy + gh)), Flip(map(gx + gw, gy + gh)), Flip(map(gx + gw, gy)),
-                    new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0));
+                if (inWorld)
+                    WorldQuad(texture.Id, colour, map(gx, gy), map(gx, gy + gh), map(gx + gw, gy + gh), map(gx + gw, gy), u0, v0, u1, v1);
+                else
+                    Quad(texture.Id, colour, Flip(map(gx, gy)), Flip(map(gx, gy + gh)), Flip(map(gx + gw, gy + gh)), Flip(map(gx + gw, gy)),
+                        new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0));
             }
             x += TextLayout.Advance(font, glyph, rec) * scale;
         }
     }
 
+    private readonly List<(float Depth, WorldTextLabel Label)> _labelOrder = new();
+
+    /// <summary>The labels over the world (not depth-tested), drawn on the screen through the main camera.</summary>
     private void DrawWorldLabels()
     {
-        var labels = engine.UI.WorldLabels();
-        if (labels.Length == 0) return;
-        var project = engine.UI.WorldToScreen
-            ?? (engine.Rendering.MainCamera is { } camera ? camera.WorldToScreenPoint : DefaultProjection);
-        // Farthest first, so nearer labels cover farther ones.
-        foreach (var label in labels.OrderByDescending(l => project(l.Transform.Position).Z))
+        var camera = engine.Rendering.MainCamera;
+        Func<Vector3, Vector3> project;
+        if (engine.UI.WorldToScreen is { } custom) project = custom;
+        else if (camera != null)
         {
-            if (string.IsNullOrEmpty(label.Text)) continue;
-            var font = _fonts.Get(label.Font, 80);
-            float size = label.LineHeight;
-            var lines = _layout.Lines(label, font, label.Text, size, float.PositiveInfinity);
-            float width = lines.Count == 0 ? 0 : lines.Max(l => l.Width);
-            float height = lines.Count * size;
-            float left = -width * label.Anchor.Horizontal(), top = height * label.Anchor.Vertical();
-            var t = label.Transform;
-            if (project(t.Position).Z <= 0) continue;  // behind the camera
+            // Captured once: a label's corners are many points, and the camera's matrices are made at each ask.
+            var projector = camera.ScreenProjection();
+            project = projector.Project;
+        }
+        else project = DefaultProjection;
+        if (!OrderLabels(depthTested: false, camera, project)) return;
+        foreach (var (_, label) in _labelOrder)
+        {
+            var toWorld = label.Transform.LocalToWorldMatrix;
+            var offset = label.DrawOffset;   // where the label layout moved it to stay on screen
+            DrawLabel(label, (x, y) => project(toWorld.MultiplyPoint3x4(new Vector3(x, y, 0)) + offset), inWorld: false);
+        }
+    }
+
+    /// <summary>The depth-tested labels, drawn in a camera's world pass, so that what stands in front of them hides them.</summary>
+    internal void DrawDepthTestedLabels(WorldPass pass)
+    {
+        if (!OrderLabels(depthTested: true, pass.Camera, pass.WorldToScreenPoint)) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        foreach (var (_, label) in _labelOrder)
+        {
+            var toWorld = label.Transform.LocalToWorldMatrix;
             var offset = label.DrawOffset;
-            Vector3 Map(float u, float v) => project(t.TransformPoint(new Vector3(left + u, top - v, 0)) + offset);
-            var colour = ToColor(label.Colour);
-            for (int i = 0; i < lines.Count; i++)
-            {
-                float lineLeft = (width - lines[i].Width) * label.Anchor.Horizontal();
-                DrawGlyphs(font, lines[i].Text, size, lineLeft, i * size, colour, Map);
-            }
+            DrawLabel(label, (x, y) => toWorld.MultiplyPoint3x4(new Vector3(x, y, 0)) + offset, inWorld: true);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Puts the labels of one kind that the camera can read in <see cref="_labelOrder"/>, farthest first.</summary>
+    private bool OrderLabels(bool depthTested, Rendering.Camera? camera, Func<Vector3, Vector3> project)
+    {
+        _labelOrder.Clear();
+        var labels = engine.UI.WorldLabels();
+        var eye = camera?.Transform.Position;
+        foreach (var label in labels)
+        {
+            if (label.DepthTest != depthTested || string.IsNullOrEmpty(label.Text)) continue;
+            var t = label.Transform;
+            // Seen from behind, a label shows nothing, as the plaque or tile it is written on is not drawn from there.
+            if (eye is { } e && camera is { Orthographic: false } && Vector3.Dot(e - t.Position, t.Forward) > 0) continue;
+            float depth = project(t.Position).Z;
+            if (depth > 0) _labelOrder.Add((depth, label));  // else behind the camera
+        }
+        // Farthest first, so nearer labels cover farther ones.
+        _labelOrder.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+        return _labelOrder.Count > 0;
+    }
+
+    /// <summary>One label's lines; <paramref name="local"/> takes a point of the label's plane (x right, y up) to where it is drawn.</summary>
+    private void DrawLabel(WorldTextLabel label, Func<float, float, Vector3> local, bool inWorld)
+    {
+        var font = _fonts.Get(label.Font, 80);
+        float size = label.LineHeight;
+        var lines = _layout.Lines(label, font, label.Text, size, float.PositiveInfinity);
+        float width = 0;
+        foreach (var line in lines) width = float.Max(width, line.Width);
+        float height = lines.Count * size;
+        float left = -width * label.Anchor.Horizontal(), top = height * label.Anchor.Vertical();
+        Vector3 Map(float u, float v) => local(left + u, top - v);
+        var colour = ToColor(label.Colour);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            float lineLeft = (width - lines[i].Width) * label.Anchor.Horizontal();
+            DrawGlyphs(font, lines[i].Text, size, lineLeft, i * size, colour, Map, inWorld);
         }
     }
 

@@ -37,6 +37,7 @@ public sealed class WindowHost : IFrameDrawer
         _options = options ?? new WindowRunOptions();
         _world = new WorldPainter(engine);
         _canvases = new CanvasPainter(engine);
+        _world.DrawingWorld += _canvases.DrawDepthTestedLabels;
         _input = new RaylibInput(engine);
         _audio = new RaylibAudio(engine);
         _drawBehindWorld = _canvases.DrawBehindWorld;
@@ -58,7 +59,8 @@ public sealed class WindowHost : IFrameDrawer
             return 2;
         }
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        SetConfigFlags(flags | ConfigFlags.VSyncHint);
         InitWindow(_options.Width, _options.Height, "Lessons3D");
         if (!IsWindowReady())
         {

@@ -134,7 +134,7 @@ internal sealed class WorldPainter(Engine engine) : IDisposable
         _viewPosition = cam.Transform.Position;
         Rlgl.EnableBackfaceCulling();
         foreach (var item in view.Opaque) DrawItem(item);
-        foreach (var batch in view.Batches) DrawBatch(batch);
+        foreach (var batch in view.Batches) DrawBatch(batch, view);
         DrawingWorld?.Invoke(new WorldPass(view));
         DrawLines(frame);
         Rlgl.DrawRenderBatchActive();
@@ -215,13 +215,45 @@ internal sealed class WorldPainter(Engine engine) : IDisposable
         catch (Exception e) { engine.Faults.Report(e, "drawing", item.Renderer.SceneObject); }
     }
 
-    private void DrawBatch(InstancedBatch batch)
+    /// <summary>An instance whose mesh spans less than this many pixels across on screen is not sent.</summary>
+    internal const float SmallestInstancePixels = 0.5f;
+
+    private void DrawBatch(InstancedBatch batch, CameraView view)
     {
+        int count = VisibleInstances(batch, view, _instances);
+        if (count == 0) return;
         var program = _shaders.Get(batch.Material.Shader, true);
         Apply(program, batch.Material, batch.Properties);
-        for (int i = 0; i < batch.Count; i++) _instances[i] = ToRaylib(batch.Matrices[i]);
-        if (_meshes.TryGet(batch.Mesh, batch.Submesh, out var gpu)) DrawMeshInstanced(gpu, _material, _instances, batch.Count);
+        if (_meshes.TryGet(batch.Mesh, batch.Submesh, out var gpu)) DrawMeshInstanced(gpu, _material, _instances, count);
     }
+
+    /// <summary>
+    /// Copies the instances that can show on screen: one smaller than a pixel (a collapsed nucleus's
+    /// nucleon) changes no pixel, yet a software rasteriser shades each of its vertices at full cost.
+    /// </summary>
+    internal static int VisibleInstances(InstancedBatch batch, CameraView view, Matrix4x4[] into)
+    {
+        var b = batch.Mesh.Bounds;
+        float meshRadius = b.Center.Length() + b.Extents.Length();
+        var viewProjection = view.Projection * view.WorldToCamera;
+        // Pixels per world unit at clip w = 1: the projection's vertical scale over half the height.
+        float pixels = 2f * meshRadius * view.Projection[1, 1] * view.PixelHeight * 0.5f;
+        int count = 0;
+        for (int i = 0; i < batch.Count; i++)
+        {
+            ref readonly var m = ref batch.Matrices[i];
+            var centre = new Vector4(m[0, 3], m[1, 3], m[2, 3], 1f);
+            float w = (viewProjection * centre).W;
+            float scale = float.Max(Column(m, 0), float.Max(Column(m, 1), Column(m, 2)));
+            // Near or behind the eye the size is not known from w: such an instance is kept.
+            if (w > 1e-4f && pixels * scale / w < SmallestInstancePixels) continue;
+            into[count++] = ToRaylib(m);
+        }
+        return count;
+    }
+
+    private static float Column(in Matrix4 m, int c) =>
+        float.Sqrt(m[0, c] * m[0, c] + m[1, c] * m[1, c] + m[2, c] * m[2, c]);
 
     private unsafe void Apply(GpuShaders.Program program, PMaterial m, PropertySet? overrides)
     {

@@ -177,8 +177,12 @@ public sealed class UserInterface
             Process(p, touch.Position, touch.Phase == TouchPhase.Began, !ended, ended, touch.Phase == TouchPhase.Cancelled, now);
         }
         if (_pointers.Count > seen.Count) ForgetPointersNotIn(seen);
-        if (_selected != null && _selected.GetComponent<InputField>() is { IsFocused: true } field && TakeTyping(field))
-            Select(null);
+        if (_selected != null && _selected.GetComponent<InputField>() is { IsFocused: true } field)
+        {
+            bool done = TakeTyping(field);
+            _engine.Input.KeysTakenByInterface();
+            if (done) Select(null);
+        }
         UpdateTints();
     }
 

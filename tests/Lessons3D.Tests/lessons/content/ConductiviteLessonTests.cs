@@ -49,10 +49,10 @@ public class ConductiviteLessonTests
     [Fact]
     public void A_beaker_let_go_off_the_seat_goes_back_to_its_shelf_and_Restart_empties_the_slot()
     {
-        var lesson = new LessonBench("Conductivite");
-        var slot = lesson.Find<CircuitElectrique_liquide>();
-        var salt = lesson.Named("Eau salée");
-        var lemon = lesson.Named("Jus de citron");
+        var lesson = new OpenedLesson("Conductivite");
+        var slot = lesson.Only<CircuitElectrique_liquide>();
+        var salt = lesson.Part("Eau salée");
+        var lemon = lesson.Part("Jus de citron");
         var seat = slot.Transform.Position;
         var (saltShelf, lemonShelf) = (salt.Transform.LocalPosition, lemon.Transform.LocalPosition);
         var up = new Vector3(0, 0.9f, 0);

@@ -65,11 +65,11 @@ public class ThermometreLessonTests
     [Fact]
     public void Restart_takes_the_thermometer_out_of_the_hot_water_back_to_the_room()
     {
-        var lesson = new LessonBench("Thermometre");
-        var thermometer = lesson.Find<Thermometer>();
+        var lesson = new OpenedLesson("Thermometre");
+        var thermometer = lesson.Only<Thermometer>();
         var body = thermometer.SceneObject;
         var room = body.Transform.Position;
-        var hot = lesson.Named("Bol d'eau chaude").Transform.Find("Eau")!.Position;
+        var hot = lesson.Part("Bol d'eau chaude").Transform.Find("Eau")!.Position;
         lesson.Spawner.play!.OnClick.Raise();
         lesson.Drag(0, body, room + new Vector3(0, 0.3f, 0), hot + new Vector3(0, 1.2f, 0), hot);
         lesson.Lift(0);
