@@ -1,7 +1,7 @@
 using System.Numerics;
 using Platform.Maths;
 using Camera = Platform.Rendering.Camera;
-using Transform = Platform.SceneGraph.Transform;
+using ScreenProjector = Platform.Rendering.ScreenProjector;
 using Platform.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -9,8 +9,8 @@ using static Raylib_cs.Raylib;
 namespace Platform.Raylib;
 
 /// <summary>
-/// Draws the interface over the world: first the 3D text labels, then the canvases, lowest sort
-/// order first, each element as a quad through its four screen corners (so rotated and scaled
+/// Draws the interface over the world: first the 3D text labels (those that are depth-tested are
+/// drawn earlier, in each camera's world pass), then the canvases, lowest sort order first, each element as a quad through its four screen corners (so rotated and scaled
 /// elements draw as they are placed).
 /// </summary>
 internal sealed class CanvasPainter(Engine engine)
@@ -38,8 +38,12 @@ internal sealed class CanvasPainter(Engine engine)
             var item = items[i];
             if (item.BehindWorld != behindWorld) continue;
             if (item.Clip != clip) SetClip(clip = item.Clip);
-            if (item.Label != null) DrawText(item);
-            else DrawImage(item);
+            try
+            {
+                if (item.Label != null) DrawText(item);
+                else DrawImage(item);
+            }
+            catch (Exception e) { engine.Faults.Report(e, "drawing", item.Graphic.SceneObject); }
         }
         if (clip != null) SetClip(null);
         // Flush now: the host may read the back buffer (a screenshot) before the frame ends.
@@ -96,6 +100,20 @@ internal sealed class CanvasPainter(Engine engine)
         Rlgl.SetTexture(0);
     }
 
+    private static void WorldQuad(uint texture, Color colour, Vector3 a, Vector3 b, Vector3 c, Vector3 d, float u0, float v0, float u1, float v1)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex3f(c.X, c.Y, c.Z);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex3f(d.X, d.Y, d.Z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
     private void DrawText(DrawItem item)
     {
         var label = item.Label!;
@@ -133,7 +151,8 @@ internal sealed class CanvasPainter(Engine engine)
     }
 
     /// <summary>Draws one line's glyphs in stored order; <paramref name="map"/> takes layout units (x right, y down) to screen.</summary>
-    private unsafe void DrawGlyphs<TMap>(Font font, string text, float size, float x, float y, Color colour, TMap map) where TMap : struct, IGlyphMap
+    private unsafe void DrawGlyphs<TMap>(Font font, string text, float size, float x, float y, Color colour, TMap map, bool inWorld = false)
+        where TMap : struct, IGlyphMap
     {
         float scale = size / font.BaseSize;
         float pad = font.GlyphPadding;
@@ -149,8 +168,11 @@ internal sealed class CanvasPainter(Engine engine)
                 float gw = (rec.Width + 2 * pad) * scale, gh = (rec.Height + 2 * pad) * scale;
                 float u0 = (rec.X - pad) / texture.Width, v0 = (rec.Y - pad) / texture.Height;
                 float u1 = (rec.X + rec.Width + pad) / texture.Width, v1 = (rec.Y + rec.Height + pad) / texture.Height;
-                Quad(texture.Id, colour, Flip(map.At(gx, gy)), Flip(map.At(gx, gy + gh)), Flip(map.At(gx + gw, gy + gh)), Flip(map.At(gx + gw, gy)),
-                    new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0));
+                if (inWorld)
+                    WorldQuad(texture.Id, colour, map.At(gx, gy), map.At(gx, gy + gh), map.At(gx + gw, gy + gh), map.At(gx + gw, gy), u0, v0, u1, v1);
+                else
+                    Quad(texture.Id, colour, Flip(map.At(gx, gy)), Flip(map.At(gx, gy + gh)), Flip(map.At(gx + gw, gy + gh)), Flip(map.At(gx + gw, gy)),
+                        new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0));
             }
             x += TextLayout.Advance(font, glyph, rec) * scale;
         }
@@ -158,55 +180,86 @@ internal sealed class CanvasPainter(Engine engine)
 
     private WorldTextLabel[] _labels = [];
     private float[] _labelDepths = [];
-    private Camera? _projectedBy;
-    private Func<Vector3, Vector3>? _cameraProjection;
-    private static readonly Func<Vector3, Vector3> Default = DefaultProjection;
+    private int _labelCount;
 
+    /// <summary>The labels over the world (not depth-tested), drawn on the screen through the main camera.</summary>
     private void DrawWorldLabels()
     {
-        var labels = engine.UI.WorldLabels();
-        if (labels.Count == 0) return;
-        var project = engine.UI.WorldToScreen ?? CameraProjection();
-        // Farthest first, so nearer labels cover farther ones; the arrays are kept for the next frame.
-        int n = labels.Count;
-        if (_labels.Length < n) { _labels = new WorldTextLabel[n]; _labelDepths = new float[n]; }
-        for (int i = 0; i < n; i++)
-        {
-            _labels[i] = labels[i];
-            _labelDepths[i] = -project(labels[i].Transform.Position).Z;
-        }
-        _labelDepths.AsSpan(0, n).Sort(_labels.AsSpan(0, n));
-        for (int k = 0; k < n; k++)
+        var camera = engine.Rendering.MainCamera;
+        // Captured once a frame: a label's corners are many points, and the camera's matrices are made at each ask.
+        var project = new LabelProjection(engine.UI.WorldToScreen, camera?.ScreenProjection());
+        if (!OrderLabels(depthTested: false, camera, project)) return;
+        for (int k = 0; k < _labelCount; k++)
         {
             var label = _labels[k];
             _labels[k] = null!;
-            if (string.IsNullOrEmpty(label.Text)) continue;
-            var font = _fonts.Get(label.Font, 80);
-            float size = label.LineHeight;
-            var lines = _layout.Lines(label, font, label.Text, size, float.PositiveInfinity);
-            float width = 0;
-            for (int i = 0; i < lines.Count; i++) width = float.Max(width, lines[i].Width);
-            float height = lines.Count * size;
-            float left = -width * label.Anchor.Horizontal(), top = height * label.Anchor.Vertical();
-            var t = label.Transform;
-            if (project(t.Position).Z <= 0) continue;  // behind the camera
-            var map = new WorldMap(t, project, left, top, label.DrawOffset);
-            var colour = ToColor(label.Colour);
-            for (int i = 0; i < lines.Count; i++)
-            {
-                float lineLeft = (width - lines[i].Width) * label.Anchor.Horizontal();
-                DrawGlyphs(font, lines[i].Text, size, lineLeft, i * size, colour, map);
-            }
+            try { DrawLabel(label, new ScreenLabelMap(label.Transform.LocalToWorldMatrix, label.DrawOffset, project), inWorld: false); }
+            catch (Exception e) { engine.Faults.Report(e, "drawing", label.SceneObject); }
         }
     }
 
-    /// <summary>The main camera's projection, made once per camera rather than once per frame.</summary>
-    private Func<Vector3, Vector3> CameraProjection()
+    /// <summary>The depth-tested labels, drawn in a camera's world pass, so that what stands in front of them hides them.</summary>
+    internal void DrawDepthTestedLabels(WorldPass pass)
     {
-        var camera = engine.Rendering.MainCamera;
-        if (camera == null) return Default;
-        if (camera != _projectedBy) (_projectedBy, _cameraProjection) = (camera, camera.WorldToScreenPoint);
-        return _cameraProjection!;
+        var project = new LabelProjection(null, pass.Camera.ScreenProjection());
+        if (!OrderLabels(depthTested: true, pass.Camera, project)) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        for (int k = 0; k < _labelCount; k++)
+        {
+            var label = _labels[k];
+            _labels[k] = null!;
+            try { DrawLabel(label, new InWorldLabelMap(label.Transform.LocalToWorldMatrix, label.DrawOffset), inWorld: true); }
+            catch (Exception e) { engine.Faults.Report(e, "drawing", label.SceneObject); }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Puts the labels of one kind that the camera can read in <see cref="_labels"/>, farthest first; the arrays are kept for the next frame.</summary>
+    private bool OrderLabels(bool depthTested, Camera? camera, in LabelProjection project)
+    {
+        var labels = engine.UI.WorldLabels();
+        _labelCount = 0;
+        if (labels.Count == 0) return false;
+        if (_labels.Length < labels.Count) { _labels = new WorldTextLabel[labels.Count]; _labelDepths = new float[labels.Count]; }
+        bool perspective = camera is { Orthographic: false };
+        var eye = camera?.Transform.Position ?? default;
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var label = labels[i];
+            if (label.DepthTest != depthTested || string.IsNullOrEmpty(label.Text)) continue;
+            var t = label.Transform;
+            // Seen from behind, a label shows nothing, as the plaque or tile it is written on is not drawn from there.
+            if (perspective && Vector3.Dot(eye - t.Position, t.Forward) > 0) continue;
+            float depth = project.Project(t.Position).Z;
+            if (depth <= 0) continue;  // behind the camera
+            _labels[_labelCount] = label;
+            _labelDepths[_labelCount++] = -depth;
+        }
+        _labelDepths.AsSpan(0, _labelCount).Sort(_labels.AsSpan(0, _labelCount));
+        return _labelCount > 0;
+    }
+
+    /// <summary>One label's lines; <paramref name="plane"/> takes a point of the label's plane (x right, y up) to where it is drawn.</summary>
+    private void DrawLabel<TPlane>(WorldTextLabel label, TPlane plane, bool inWorld) where TPlane : struct, ILabelPlane
+    {
+        var font = _fonts.Get(label.Font, 80);
+        float size = label.LineHeight;
+        var lines = _layout.Lines(label, font, label.Text, size, float.PositiveInfinity);
+        float width = 0;
+        for (int i = 0; i < lines.Count; i++) width = float.Max(width, lines[i].Width);
+        float height = lines.Count * size;
+        float left = -width * label.Anchor.Horizontal(), top = height * label.Anchor.Vertical();
+        var map = new LabelMap<TPlane>(plane, left, top);
+        var colour = ToColor(label.Colour);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            float lineLeft = (width - lines[i].Width) * label.Anchor.Horizontal();
+            DrawGlyphs(font, lines[i].Text, size, lineLeft, i * size, colour, map, inWorld);
+        }
     }
 
     /// <summary>Where a glyph's corner lands on screen, from layout units (x right, y down).</summary>
@@ -221,10 +274,35 @@ internal sealed class CanvasPainter(Engine engine)
         public Vector3 At(float u, float v) => TopLeft + Across * u + Down * v;
     }
 
-    /// <summary>A 3D label's plane, through its transform and the camera.</summary>
-    private readonly record struct WorldMap(Transform Transform, Func<Vector3, Vector3> Project, float Left, float Top, Vector3 Offset) : IGlyphMap
+    /// <summary>Where a point of a 3D label's plane (x right, y up) is drawn.</summary>
+    private interface ILabelPlane
     {
-        public Vector3 At(float u, float v) => Project(Transform.TransformPoint(new Vector3(Left + u, Top - v, 0)) + Offset);
+        Vector3 At(Vector3 local);
+    }
+
+    /// <summary>A label's layout (x right, y down from its top-left) on its plane.</summary>
+    private readonly record struct LabelMap<TPlane>(TPlane Plane, float Left, float Top) : IGlyphMap where TPlane : struct, ILabelPlane
+    {
+        public Vector3 At(float u, float v) => Plane.At(new Vector3(Left + u, Top - v, 0));
+    }
+
+    /// <summary>On the screen: through the label's transform, moved by the label layout, then projected.</summary>
+    private readonly record struct ScreenLabelMap(Matrix4 ToWorld, Vector3 Offset, LabelProjection Projection) : ILabelPlane
+    {
+        public Vector3 At(Vector3 local) => Projection.Project(ToWorld.MultiplyPoint3x4(local) + Offset);
+    }
+
+    /// <summary>In the world, for a camera pass that has its matrices active.</summary>
+    private readonly record struct InWorldLabelMap(Matrix4 ToWorld, Vector3 Offset) : ILabelPlane
+    {
+        public Vector3 At(Vector3 local) => ToWorld.MultiplyPoint3x4(local) + Offset;
+    }
+
+    /// <summary>World to screen for labels: the interface's own mapping if it has one, else the camera's as captured, else the default.</summary>
+    private readonly record struct LabelProjection(Func<Vector3, Vector3>? Custom, ScreenProjector? Camera)
+    {
+        public Vector3 Project(Vector3 world) =>
+            Custom != null ? Custom(world) : Camera is { } c ? c.Project(world) : DefaultProjection(world);
     }
 
     /// <summary>Without a main camera: one at (0, 1, −10) looking along +z with a 60° vertical view.</summary>

@@ -43,7 +43,10 @@ internal sealed class FontAtlas : IDisposable
         var path = face?.FullPath ?? (_defaultPath ??= _engine.Content.Files.FullPath(DefaultFontPath));
         var key = (path ?? "", step);
         if (_fonts.TryGetValue(key, out var font)) return font;
-        font = path != null && File.Exists(path) ? LoadFontEx(path, step, Codepoints, Codepoints.Length) : GetFontDefault();
+        bool there = path != null && File.Exists(path);
+        if (!there && _fonts.Count == 0)
+            _engine.Log.Warning($"No font at content/{DefaultFontPath}: text is drawn with the window's built-in font, without accents or Arabic.");
+        font = there ? LoadFontEx(path!, step, Codepoints, Codepoints.Length) : GetFontDefault();
         if (font.Texture.Id != 0) SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _fonts[key] = font;
         return font;

@@ -6,27 +6,36 @@ using RMesh = Raylib_cs.Mesh;
 namespace Platform.Raylib;
 
 /// <summary>GPU copies of the engine's meshes, one per submesh, uploaded on first use and again when a mesh changes.</summary>
-internal sealed class GpuMeshes : IDisposable
+internal sealed class GpuMeshes(Platform.Logging.Log log) : IDisposable
 {
     private readonly Dictionary<(PMesh, int), (RMesh Gpu, int Version)> _uploaded = new();
+    private readonly HashSet<PMesh> _refused = new();
 
-    public RMesh Get(PMesh mesh, int submesh)
+    /// <summary>The GPU copy of a submesh; false for a mesh that 16-bit indices cannot draw, which is then not drawn.</summary>
+    public bool TryGet(PMesh mesh, int submesh, out RMesh gpu)
     {
         if (_uploaded.TryGetValue((mesh, submesh), out var entry))
         {
-            if (entry.Version == mesh.Version) return entry.Gpu;
+            gpu = entry.Gpu;
+            if (entry.Version == mesh.Version) return true;
             UnloadMesh(entry.Gpu);
+            _uploaded.Remove((mesh, submesh));
         }
-        var gpu = Upload(mesh, submesh);
+        if (mesh.Vertices.Length > ushort.MaxValue)
+        {
+            if (_refused.Add(mesh)) log.Error($"Mesh '{mesh.Name}' has {mesh.Vertices.Length} vertices, more than the {ushort.MaxValue} the window draws; it is not drawn.");
+            gpu = default;
+            return false;
+        }
+        gpu = Upload(mesh, submesh);
         _uploaded[(mesh, submesh)] = (gpu, mesh.Version);
-        return gpu;
+        return true;
     }
 
     private static unsafe RMesh Upload(PMesh mesh, int submesh)
     {
         var (start, count) = mesh.Submeshes[submesh];
         int n = mesh.Vertices.Length;
-        if (n > ushort.MaxValue) throw new InvalidOperationException($"Mesh '{mesh.Name}' has more than {ushort.MaxValue} vertices.");
         var m = new RMesh { VertexCount = n, TriangleCount = count / 3 };
         m.Vertices = (float*)MemAlloc((uint)(n * 3 * sizeof(float)));
         m.Normals = (float*)MemAlloc((uint)(n * 3 * sizeof(float)));

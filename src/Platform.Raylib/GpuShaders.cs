@@ -8,7 +8,8 @@ namespace Platform.Raylib;
 /// <summary>
 /// The world's shader programs, read from content/shaders: a material's shader name S uses
 /// S.frag (else Lit.frag) with S.vert (else Lit.vert), or Instanced.vert for instanced draws.
-/// A line <c>#include "File.glsl"</c> is replaced by that file. Uniform locations are cached.
+/// A line <c>#include "File.glsl"</c> is replaced by that file of content/shaders. A shader whose
+/// files are missing or do not compile is reported once and drawn with Lit. Uniform locations are cached.
 /// </summary>
 internal sealed partial class GpuShaders(Engine engine) : IDisposable
 {
@@ -61,14 +62,25 @@ internal sealed partial class GpuShaders(Engine engine) : IDisposable
     private readonly Dictionary<(string, bool), Program> _programs = new();
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
 
+    private const string Fallback = "Lit";
+    private const int VertexStage = 0x8B31, FragmentStage = 0x8B30;
+
     public Program Get(string shaderName, bool instanced)
     {
         if (_programs.TryGetValue((shaderName, instanced), out var p)) return p;
-        string name = File.Exists(PathOf(shaderName + ".frag")) ? shaderName : "Lit";
+        string name = PathOf(shaderName + ".frag") != null ? shaderName : Fallback;
         if (name != shaderName && _warned.Add(shaderName))
             engine.Log.Warning($"No shader '{shaderName}' in content/shaders; drawn with Lit.");
-        string vert = instanced ? "Instanced.vert" : File.Exists(PathOf(name + ".vert")) ? name + ".vert" : "Lit.vert";
-        var shader = LoadShaderFromMemory(Read(vert), Read(name + ".frag"));
+        string vert = instanced ? "Instanced.vert" : PathOf(name + ".vert") != null ? name + ".vert" : "Lit.vert";
+        Shader shader;
+        try { shader = Load(vert, name + ".frag"); }
+        catch (InvalidDataException e)
+        {
+            if (_warned.Add(shaderName)) engine.Log.Error($"Shader '{shaderName}': {e.Message}; drawn with {(name == Fallback ? "the window's default" : Fallback)}.");
+            p = name == Fallback ? new Program { Shader = LoadShaderFromMemory((string?)null, (string?)null) } : Get(Fallback, instanced);
+            _programs[(shaderName, instanced)] = p;
+            return p;
+        }
         p = new Program { Shader = shader };
         if (instanced) unsafe { shader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(shader, "instanceTransform"); }
         _programs[(shaderName, instanced)] = p;
@@ -79,23 +91,53 @@ internal sealed partial class GpuShaders(Engine engine) : IDisposable
     public bool CanInstance(string shaderName)
     {
         if (!_ownVertex.TryGetValue(shaderName, out var own))
-            _ownVertex[shaderName] = own = shaderName != "Lit" && File.Exists(PathOf(shaderName + ".vert"));
+            _ownVertex[shaderName] = own = shaderName != "Lit" && PathOf(shaderName + ".vert") != null;
         return !own;
     }
 
     private readonly Dictionary<string, bool> _ownVertex = new(StringComparer.Ordinal);
 
-    private string PathOf(string file) => engine.Content.Files.FullPath("shaders/" + file) ?? file;
+    /// <summary>Both stages compiled and linked, or an exception that says what failed.</summary>
+    private Shader Load(string vertFile, string fragFile)
+    {
+        string vs = Read(vertFile), fs = Read(fragFile);
+        // The window library swaps a stage that fails for its own and goes on, which draws garbage or
+        // crashes later; each stage is compiled alone first so that a failure is seen here.
+        if (!Compiles(vs, VertexStage)) throw new InvalidDataException($"{vertFile} does not compile");
+        if (!Compiles(fs, FragmentStage)) throw new InvalidDataException($"{fragFile} does not compile");
+        var shader = LoadShaderFromMemory(vs, fs);
+        if (!IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidDataException($"{vertFile} and {fragFile} do not link");
+        return shader;
+    }
 
-    private string Read(string file) =>
-        IncludeLine().Replace(File.ReadAllText(PathOf(file)), m => File.ReadAllText(PathOf(m.Groups[1].Value)));
+    private static unsafe bool Compiles(string code, int stage)
+    {
+        var bytes = System.Text.Encoding.UTF8.GetBytes(code + "\0");
+        fixed (byte* p = bytes) return Rlgl.CompileShader((sbyte*)p, stage) != 0;
+    }
+
+    /// <summary>A file of content/shaders on disk, or null when there is none (or the name leaves that folder).</summary>
+    private string? PathOf(string file)
+    {
+        var rel = Content.ContentPaths.Inside("shaders", file);
+        return rel == null ? null : engine.Content.Files.FullPath(rel) is { } full && File.Exists(full) ? full : null;
+    }
+
+    private string Read(string file, int depth = 0)
+    {
+        var path = PathOf(file) ?? throw new InvalidDataException($"{file} is not in content/shaders");
+        if (depth > 8) throw new InvalidDataException($"#include nests deeper than 8 files at {file}");
+        return IncludeLine().Replace(File.ReadAllText(path), m => Read(m.Groups[1].Value, depth + 1));
+    }
 
     [GeneratedRegex("^#include \"([^\"]+)\"", RegexOptions.Multiline)]
     private static partial Regex IncludeLine();
 
     public void Dispose()
     {
-        foreach (var p in _programs.Values) UnloadShader(p.Shader);
+        // A shader drawn with Lit shares Lit's program: each program is unloaded once.
+        foreach (var p in _programs.Values.Distinct()) UnloadShader(p.Shader);
         _programs.Clear();
     }
 }

@@ -46,13 +46,19 @@ public sealed class WindowHost : IFrameBackend
         _options = options ?? new WindowRunOptions();
         _world = new WorldPainter(engine);
         _canvases = new CanvasPainter(engine);
+        _world.DrawingWorld += _canvases.DrawDepthTestedLabels;
         _input = new RaylibInput(engine);
         _audio = new RaylibAudio(engine);
         _probe = new FrameRateProbe(_options.StopAfterFrames);
         _drawBehindWorld = _canvases.DrawBehindWorld;
+        _drawWorld = DrawWorld;
+        _drawCanvases = _canvases.Draw;
     }
 
-    private readonly Action _drawBehindWorld;
+    private readonly Action _drawBehindWorld, _drawWorld, _drawCanvases;
+
+    // The world's draw hands the canvases that sit behind it their turn after the screen is cleared.
+    private void DrawWorld() => _world.Draw(_drawBehindWorld);
 
     /// <summary>Opens the window and runs until it closes or the application quits. Returns the process exit code.</summary>
     public int Run()
@@ -85,10 +91,17 @@ public sealed class WindowHost : IFrameBackend
                 bool last = _options.StopAfterFrames > 0 && frames + 1 >= _options.StopAfterFrames;
                 _shootThisFrame = last && _options.ScreenshotPath != null;
                 _drew = false;
-                _engine.Frame(dt);
+                bool faulted = false;
+                // The last resort: whatever escaped every other catch costs one frame, not the application.
+                try { _engine.Frame(dt); }
+                catch (Exception e)
+                {
+                    _engine.Faults.Report(e, "the frame", null);
+                    faulted = true;
+                }
                 if (_engine.App.HasQuit) break;
                 // Frames before the first scene has loaded show nothing, are not presented and do not count.
-                if (!_drew) continue;
+                if (!_drew && !faulted) continue;
                 frames++;
                 if (_options.Probe) _probe.Frame(frames);
                 if (last) break;
@@ -168,8 +181,8 @@ public sealed class WindowHost : IFrameBackend
         _drew = true;
         BeginDrawing();
         ClearBackground(new Color(18, 22, 30, 255));
-        _world.Draw(_drawBehindWorld);
-        _canvases.Draw();
+        Paint(_drawWorld, "drawing the world");
+        Paint(_drawCanvases, "drawing the canvases");
         if (_shootThisFrame)
         {
             // Read the back buffer before it is swapped, so the screenshot is this frame.
@@ -179,6 +192,18 @@ public sealed class WindowHost : IFrameBackend
             _engine.Log.Info($"Screenshot saved: {_options.ScreenshotPath}");
         }
         EndDrawing();
+    }
+
+    private void Paint(Action draw, string what)
+    {
+        try { draw(); }
+        catch (Exception e)
+        {
+            // Leave no camera or render target half begun, so the rest of the frame still shows.
+            EndMode3D();
+            EndTextureMode();
+            _engine.Faults.Report(e, what, null);
+        }
     }
 
     private static bool HasDisplay() =>

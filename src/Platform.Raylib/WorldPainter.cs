@@ -36,7 +36,7 @@ internal sealed class WorldPainter(Engine engine) : IDisposable
 {
     private const int MaxPointLights = 4;
     private readonly GpuTextures _textures = new();
-    private readonly GpuMeshes _meshes = new();
+    private readonly GpuMeshes _meshes = new(engine.Log);
     private readonly GpuShaders _shaders = new(engine);
     private readonly Dictionary<PRenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly Matrix4x4[] _instances = new Matrix4x4[RenderingService.MaxInstancesPerDraw];
@@ -136,7 +136,7 @@ internal sealed class WorldPainter(Engine engine) : IDisposable
         _lightStamp++;
         Rlgl.EnableBackfaceCulling();
         DrawOpaque(view);
-        foreach (var batch in view.Batches) DrawBatch(batch);
+        foreach (var batch in view.Batches) DrawBatch(batch, view);
         DrawingWorld?.Invoke(new WorldPass(view));
         DrawLines(frame);
         Rlgl.DrawRenderBatchActive();
@@ -198,9 +198,13 @@ internal sealed class WorldPainter(Engine engine) : IDisposable
 
     private void DrawItem(in DrawItem item)
     {
-        var program = _shaders.Get(item.Material.Shader, false);
-        Apply(program, item.Material, null);
-        DrawMesh(_meshes.Get(item.Mesh, 0), _material, ToRaylib(item.World));
+        try
+        {
+            var program = _shaders.Get(item.Material.Shader, false);
+            Apply(program, item.Material, null);
+            if (_meshes.TryGet(item.Mesh, 0, out var gpu)) DrawMesh(gpu, _material, ToRaylib(item.World));
+        }
+        catch (Exception e) { engine.Faults.Report(e, "drawing", item.Renderer.SceneObject); }
     }
 
     /// <summary>Runs of one material and mesh go as instanced draws; a renderer alone, or one whose shader has its own vertex stage, is drawn by itself.</summary>
@@ -215,18 +219,31 @@ internal sealed class WorldPainter(Engine engine) : IDisposable
                 for (int i = run.Start; i < run.Start + run.Count; i++) DrawItem(items[i]);
                 continue;
             }
-            Apply(_shaders.Get(first.Material.Shader, true), first.Material, null);
-            for (int i = 0; i < run.Count; i++) _instances[i] = ToRaylib(items[run.Start + i].World);
-            DrawInstances(_meshes.Get(first.Mesh, 0), run.Count);
+            try
+            {
+                Apply(_shaders.Get(first.Material.Shader, true), first.Material, null);
+                for (int i = 0; i < run.Count; i++) _instances[i] = ToRaylib(items[run.Start + i].World);
+                if (_meshes.TryGet(first.Mesh, 0, out var gpu)) DrawInstances(gpu, run.Count);
+            }
+            // The run shares one material and mesh, so what broke is the first renderer's as much as any.
+            catch (Exception e) { engine.Faults.Report(e, "drawing", first.Renderer.SceneObject); }
         }
     }
 
-    private void DrawBatch(InstancedBatch batch)
+    /// <summary>An instance whose mesh spans less than this many pixels across on screen is not sent.</summary>
+    internal const float SmallestInstancePixels = 0.5f;
+
+    private void DrawBatch(InstancedBatch batch, CameraView view)
     {
-        var program = _shaders.Get(batch.Material.Shader, true);
-        Apply(program, batch.Material, batch.Properties);
-        for (int i = 0; i < batch.Count; i++) _instances[i] = ToRaylib(batch.Matrices[i]);
-        DrawInstances(_meshes.Get(batch.Mesh, batch.Submesh), batch.Count);
+        int count = VisibleInstances(batch, view, _instances);
+        if (count == 0) return;
+        try
+        {
+            var program = _shaders.Get(batch.Material.Shader, true);
+            Apply(program, batch.Material, batch.Properties);
+            if (_meshes.TryGet(batch.Mesh, batch.Submesh, out var gpu)) DrawInstances(gpu, count);
+        }
+        catch (Exception e) { engine.Faults.Report(e, "drawing an instanced batch", null); }
     }
 
     /// <summary>The first <paramref name="count"/> of the instance matrices; through a pointer, since the array overload allocates.</summary>
@@ -234,6 +251,34 @@ internal sealed class WorldPainter(Engine engine) : IDisposable
     {
         fixed (Matrix4x4* p = _instances) DrawMeshInstanced(mesh, _material, p, count);
     }
+
+    /// <summary>
+    /// Copies the instances that can show on screen: one smaller than a pixel (a collapsed nucleus's
+    /// nucleon) changes no pixel, yet a software rasteriser shades each of its vertices at full cost.
+    /// </summary>
+    internal static int VisibleInstances(InstancedBatch batch, CameraView view, Matrix4x4[] into)
+    {
+        var b = batch.Mesh.Bounds;
+        float meshRadius = b.Center.Length() + b.Extents.Length();
+        var viewProjection = view.Projection * view.WorldToCamera;
+        // Pixels per world unit at clip w = 1: the projection's vertical scale over half the height.
+        float pixels = 2f * meshRadius * view.Projection[1, 1] * view.PixelHeight * 0.5f;
+        int count = 0;
+        for (int i = 0; i < batch.Count; i++)
+        {
+            ref readonly var m = ref batch.Matrices[i];
+            var centre = new Vector4(m[0, 3], m[1, 3], m[2, 3], 1f);
+            float w = (viewProjection * centre).W;
+            float scale = float.Max(Column(m, 0), float.Max(Column(m, 1), Column(m, 2)));
+            // Near or behind the eye the size is not known from w: such an instance is kept.
+            if (w > 1e-4f && pixels * scale / w < SmallestInstancePixels) continue;
+            into[count++] = ToRaylib(m);
+        }
+        return count;
+    }
+
+    private static float Column(in Matrix4 m, int c) =>
+        float.Sqrt(m[0, c] * m[0, c] + m[1, c] * m[1, c] + m[2, c] * m[2, c]);
 
     private unsafe void Apply(GpuShaders.Program program, PMaterial m, PropertySet? overrides)
     {

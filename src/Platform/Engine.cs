@@ -26,7 +26,8 @@ namespace Platform;
 public sealed class Engine
 {
     /// <summary>
-    /// Builds the services in this order, each given what it needs: the log and the clock; the
+    /// Builds the services in this order, each given what it needs: the log, the clock and the
+    /// faults (where content-driven code's exceptions end); the
     /// object lifecycle and waiting routines; application services; the content types and the
     /// content service (whose asset kinds the later services register); scenes and resources;
     /// input; physics; the interface; animation, tweens, audio, video; rendering; touch selection
@@ -38,8 +39,9 @@ public sealed class Engine
         options ??= new EngineOptions();
         Log = new Log();
         if (options.LogToConsole) Log.AddSink(new ConsoleLogSink());
+        Faults = new Faults(Log, () => Time.UnscaledTimeSinceStart);
         Lifecycle = new Lifecycle(this);
-        Routines = new Routines(Log, Time);
+        Routines = new Routines(Log, Faults, Time);
         App = new Application(this, new StoredSettings(options.SettingsPath));
         Types = new TypeRegistry();
         Types.RegisterAssembly(typeof(Engine).Assembly);
@@ -50,13 +52,13 @@ public sealed class Engine
         Resources = new Resources(Content);
         Input = new InputService(Time);
         Physics = new PhysicsService(this);
-        UI = new UserInterface(Content.Assets, Input, Time, new WorldLabelLayout(this));
-        Animation = new AnimationService(Content.Assets, Log, Time);
-        Tweens = new TweenService(Log, Time);
+        UI = new UserInterface(Content.Assets, Input, Time, Faults, new WorldLabelLayout(this));
+        Animation = new AnimationService(Content.Assets, Log, Faults, Time);
+        Tweens = new TweenService(Faults, Time);
         Audio = new AudioService(Content.Assets, Time);
-        Video = new VideoService(Content.Assets, Log, Time);
+        Video = new VideoService(Content.Assets, Faults, Time);
         Rendering = new RenderingService(Content.Assets, Time);
-        Selection = new SelectionService(Input, Physics, Rendering, UI);
+        Selection = new SelectionService(Input, Physics, Rendering, UI, Faults);
         Downloads = new DownloadableAssets(this);
         Jobs = options.JobWorkers is { } workers ? new JobSystem(workers) : JobSystem.Shared;
         ObjectWasDestroyed += UI.Forget;
@@ -67,6 +69,8 @@ public sealed class Engine
     }
 
     public Log Log { get; }
+    /// <summary>Where exceptions of content-driven code are logged, a repeated one once a second.</summary>
+    public Faults Faults { get; }
     public FrameClock Time { get; } = new();
     public Routines Routines { get; }
     public Application App { get; }
@@ -137,7 +141,7 @@ public sealed class Engine
         new("draw lists", () => { Rendering.BuildRenderList(); UI.BuildDrawList(); }),
         new("present", () => Backend?.Present()),
         new("end of frame", Routines.ResumeEndOfFrame),
-        new("destruction", Lifecycle.DestroyPending),
+        new("destruction", () => { Lifecycle.DestroyPending(); Faults.EndFrame(); }),
         new("quit", () => { if (App.QuitRequested) App.RunQuit(); }),
     ];
 

@@ -81,6 +81,25 @@ def fractions(points):
     return out
 
 
+def charges(L, name, owner, lever, group, path, count, period, mat, closed_path=True):
+    """The closed switch's looping clip: `count` charges run along `path` once per `period`. On an open
+    path each one leaves its end and starts again at its beginning in a thousandth of a second."""
+    clip = L.clip(name, owner, period, "loop")
+    clip.curve(lever, "rotation.z", [[0, 0], [period, 0]])
+    clip.curve(group, "active", [[0, 1], [period, 1]], "constant")
+    for i in range(count):
+        dot = group.shape(f"Charge {i + 1}", "Sphere", mat, path[0], scale=0.055)
+        keys = [[period * k / 48] + along(path, (i / count + k / 48) % 1.0) for k in range(49)]
+        keys[-1] = [period] + keys[0][1:]
+        if not closed_path:
+            wrap = period * (1 - i / count)
+            keys = [k for k in keys if abs(k[0] - wrap) > 1e-3]
+            keys += [[wrap - 1e-3] + list(path[-1]), [wrap] + list(path[0])]
+            keys.sort(key=lambda k: k[0])
+        clip.curve(dot, "position", keys)
+    return clip
+
+
 def lamp(parent, name, pos, mats):
     n = parent.add(name, pos)
     n.shape("Douille", "Cube", shared("Metal"), (0, 0.04, 0), scale=[0.14, 0.1, 0.1])
@@ -128,17 +147,10 @@ def build(L):
     ring = L.mesh("Anneau", {"primitive": "Torus", "radius": 0.13, "tube": 0.018, "segments": 40, "sides": 8})
     hint.mesh("Anneau", ring, hint_mat, rot=(90, 0, 0))
     current = c1.add("Courant", active=False)
-    closed = L.clip("Interrupteur1Ferme", c1, 4.0, "loop")
-    closed.curve(lever1, "rotation.z", [[0, 0], [4, 0]])
-    closed.curve(current, "active", [[0, 1], [4, 1]], "constant")
     # Conventional current: out of the + terminal, round the circuit, back into the - terminal.
     path = [p(ox1, 0.33, -0.5, -0.03), p(ox1, 0.9, -0.5, -0.03), p(ox1, 0.9, 0.8, -0.03), p(ox1, -0.9, 0.8, -0.03),
             p(ox1, -0.9, -0.5, -0.03), p(ox1, 0.33, -0.5, -0.03)]
-    for i in range(12):
-        dot = current.shape(f"Charge {i + 1}", "Sphere", electron, path[0], scale=0.055)
-        keys = [[4.0 * k / 48] + along(path, (i / 12 + k / 48) % 1.0) for k in range(49)]
-        keys[-1] = [4.0] + keys[0][1:]
-        closed.curve(dot, "position", keys)
+    closed = charges(L, "Interrupteur1Ferme", c1, lever1, current, path, 12, 4.0, electron)
     ctrl1 = switch_controller(L, "Interrupteur1", c1, lever1, closed, closing_events=[(0.45, "On")],
                               opening_events=[(0.05, "Off"), (0.5, "hintOn")], hidden=current)
     switch_anim = c1.comp("Animator", Controller=ctrl1.path)
@@ -161,10 +173,15 @@ def build(L):
     gaps2 = [gaps1[0], (u(1.8 + 1.3 + 0.9 - 0.42), u(1.8 + 1.3 + 0.9 - 0.28)), (u(1.8 + 1.3 + 0.9 + 0.1), u(1.8 + 1.3 + 0.9 + 0.6)),
              gaps1[3]]
     wires(c2, ox2, gaps2, wire)
-    flow_particles = c2.particles("Courant", p(ox2, 0.9, 0.8, -0.04), (0, -90, 0), PlayWhenCreated=False, EmissionRate=5, Lifetime=3.45,
+    # Each charge lives as long as it takes to run the top wire, and dies at its far corner.
+    flow_particles = c2.particles("Courant", p(ox2, 0.9, 0.8, -0.04), (0, -90, 0), PlayWhenCreated=False, EmissionRate=5, Lifetime=3.1,
                                   Speed=0.6, StartSize=0.065, EndSize=0.065, StartColour=(1, 0.9, 0.3, 1), EndColour=(1, 0.8, 0.2, 0.9),
                                   Shape="Cone", ConeAngle=0, ShapeRadius=0, MaxParticles=40, Seed=4)
-    ctrl2 = switch_controller(L, "Interrupteur2", sw2, lever2)
+    # Below the top wire, where the particles run, charges carry the current round the rest of the loop.
+    current2 = sw2.add("Courant", (-p(ox2, -0.9, 0)[0], 0, 0), active=False)
+    path2 = [p(ox2, -0.9, 0.8, -0.03), p(ox2, -0.9, -0.5, -0.03), p(ox2, 0.9, -0.5, -0.03), p(ox2, 0.9, 0.8, -0.03)]
+    closed2 = charges(L, "Interrupteur2Ferme", sw2, lever2, current2, path2, 15, 4.4 / (0.6 / 1.05), electron, closed_path=False)
+    ctrl2 = switch_controller(L, "Interrupteur2", sw2, lever2, closed2, hidden=current2)
     sw2_anim = sw2.comp("Animator", Controller=ctrl2.path)
     sw2.comp("BoxCollider", Center=(0, 0.1, -0.2), Size=(0.3, 0.6, 0.8), IsTrigger=True)
     sounds2 = c2.add("Sons")
@@ -204,7 +221,7 @@ def build(L):
 
     legends = L.legends_group()
     for text, at, anchor, target in [
-        ("Lampes", (ox1, 1.3, -0.4), "Bottom", bulb_b), ("Fils de connexion", (-0.1, 1.3, -0.4), "Bottom", wires1.children[1].children[1]),
+        ("Lampes", (ox1, 1.3, -0.4), "Bottom", bulb_b), ("Fils de connexion", (-0.1, 1.3, -0.4), "Bottom", wires1.children[1].children[2]),
         ("Bobine", (ox2 - 0.5, 1.3, -0.4), "Bottom", coil), ("Lampe", (ox2 + 0.55, 1.3, -0.4), "Bottom", bulb_c),
         ("Interrupteur", (-2.05, -0.85, -0.4), "Top", blade1), ("Pile", (ox1 + 0.25, -0.85, -0.4), "Top", cell1),
         ("Main", (-0.2, -0.85, -0.4), "Top", hand), ("Courant électrique", (ox2, -0.85, -0.4), "Top", flow_particles),

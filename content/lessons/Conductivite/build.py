@@ -9,7 +9,8 @@ LIQUIDS = [
     ("Eau salée", "Eau salée", (0.7, 0.86, 1.0, 0.6)),
     ("Jus de citron", "Jus de citron", (1.0, 0.9, 0.3, 0.75)),
     ("B Alkollü su Empty", "Alcool", (0.78, 0.6, 0.95, 0.6)),
-    ("Eau du robinet", "Eau du robinet", (0.5, 0.75, 1.0, 0.5)),
+    # Tap water conducts too weakly to light a lamp, which the slot lights fully: a copper sulphate solution instead.
+    ("Sulfate de cuivre", "Sulfate de cuivre", (0.2, 0.5, 1.0, 0.7)),
     ("Vinaigre", "Vinaigre", (0.88, 0.62, 0.32, 0.7)),
 ]
 SHELF_Y = -0.62
@@ -22,12 +23,15 @@ def beaker(L, parent, slot, name, caption, colour, shelf_x, i):
     b.shape("Bord", "Torus", shared("Verre"), (0, 0.2, 0), scale=[0.33, 0.1, 0.33])
     b.shape("Liquide", "Cylinder", L.mat(f"Liquide{i + 1}", colour, transparent=True), (0, -0.05, 0), scale=[0.29, 0.14, 0.29])
     tag = b.add("Étiquette", (0, -0.02, -0.17))
-    width = len(caption) * 0.033 + 0.05
-    tag.shape("Fond", "Quad", shared("PlaqueClaire"), (0, 0, 0.005), scale=[width, 0.09, 1])
-    tag.comp("WorldTextLabel", Text=caption, Colour=(0.1, 0.15, 0.3, 1), LineHeight=0.066, Anchor="Centre")
+    # As tall as the legends' text, to be read from the spawn distance.
+    width = len(caption) * 0.043 + 0.05
+    tag.shape("Fond", "Quad", shared("PlaqueClaire"), (0, 0, 0.005), scale=[width, 0.115, 1])
+    tag.comp("WorldTextLabel", Text=caption, Colour=(0.1, 0.15, 0.3, 1), LineHeight=0.085, Anchor="Centre")
     b.comp("BoxCollider", Size=(0.32, 0.4, 0.32))
-    # Picking a beaker remembers its shelf spot: a beaker it displaces from the seat goes there.
-    b.comp("TouchSelectable", Draggable=True, Selected=[call(slot, "SetSnapPosition", b)])
+    # Picking a beaker remembers its shelf spot: a beaker it displaces from the seat goes there;
+    # one let go anywhere but the seat goes back to its own.
+    back = b.comp("ReturnWhenDropped")
+    b.comp("TouchSelectable", Draggable=True, Selected=[call(slot, "SetSnapPosition", b)], Deselected=[call(back, "Dropped")])
     return b
 
 
@@ -44,7 +48,7 @@ def build(L):
     pad = L.mat("Siege", (1, 1, 1, 0.1), transparent=True)
     arrow_mat = L.mat("Fleche", (1, 0.85, 0.3, 0.9), shader="Unlit", transparent=True)
     root = L.root
-    clip, controller = L.animation(1.6)
+    clip = L.clip(length=1.6)
 
     board = root.add("Circuit")
     board.shape("Socle", "Cube", base_mat, (0, -0.03, 0), scale=[2.9, 0.06, 0.9])
@@ -73,7 +77,8 @@ def build(L):
     # Two electrodes hang over the seat: the circuit is open between them.
     holder = board.add("Électrodes", (SEAT[0], 0, 0))
     holder.shape("Potence", "Cube", black_wire, (0.04, 0.78, 0), scale=[0.44, 0.05, 0.08])
-    holder.shape("Pied", "Cylinder", metal, (0.24, 0.39, 0.0), scale=[0.03, 0.39, 0.03])
+    # Dark like the bracket it holds: in metal it read as a third electrode.
+    holder.shape("Pied", "Cylinder", black_wire, (0.24, 0.39, 0.0), scale=[0.03, 0.39, 0.03])
     left_rod = holder.shape("Électrode 1", "Cylinder", copper, (-0.07, 0.45, 0), scale=[0.035, 0.32, 0.035])
     holder.shape("Électrode 2", "Cylinder", copper, (0.07, 0.45, 0), scale=[0.035, 0.32, 0.035])
 
@@ -104,6 +109,14 @@ def build(L):
     shelf.shape("Planche", "Cube", base_mat, (0, SHELF_Y - 0.03, 0), scale=[4.2, 0.06, 0.6])
     seats = root.add("Béchers", SEAT)
     beakers = [beaker(L, seats, slot, name, caption, colour, -1.6 + 0.8 * i, i) for i, (name, caption, colour) in enumerate(LIQUIDS)]
+
+    # Restart shows the first frame of the default state: every beaker on its shelf spot, so the
+    # seated one leaves the slot and the lamp goes dark; Play then hands over to the marker's loop.
+    shelved = L.clip("Etagere", length=0.05, end="hold")
+    for b in beakers:
+        shelved.curve(b, "position", [[0] + list(b.pos), [0.05] + list(b.pos)], "constant")
+    controller = L.controller().state("Étagère", shelved).state("Lecon", clip)
+    controller.transition("Étagère", "Lecon", exit_time=1)
 
     legends = L.legends_group()
     for text, at, anchor, target in [("Pile", (-1.6, 0.95, -0.5), "Right", plus), ("Lampe", (-0.25, 1.2, -0.5), "Right", bulb),

@@ -247,10 +247,11 @@ def build(L):
     legends = L.legends_group()
     for text, at, anchor, target in [
         ("Surface rugueuse", (-1.0, 1.42, -0.4), "Bottom", ramp_rough), ("Surface lisse", (0.95, 1.42, -0.4), "Bottom", ramp_smooth),
-        ("Bloc de bois", (-2.15, 1.15, -0.4), "Bottom", block_rough), ("Plan incliné", (-0.1, 1.15, -0.4), "Bottom", ramp_smooth),
+        ("Bloc de bois", (-1.8, 1.15, -0.4), "Bottom", block_rough), ("Plan incliné", (-0.1, 1.15, -0.4), "Bottom", ramp_smooth),
         ("Bateau", (-1.9, -0.2, -0.4), "Bottom", boat), ("Eau", (0.2, -0.2, -0.4), "Bottom", water_node),
         ("Poulie", (1.62, -0.22, -0.4), "Bottom", pulley), ("Masse", (1.9, -0.95, -0.4), "Left", mass_block),
     ]:
         legends.label(text, at, anchor, target, height=0.12)
 
-    L.finish(slide_anim, L.placement((-0.4, 1.5, 0), scale=1.2), play_events=[call(gliss, "StartAnimate")])
+    # Tilted toward the camera: the planes sit above eye level, and the blocks must be seen on their surfaces.
+    L.finish(slide_anim, L.placement((-0.4, 1.5, 0), (-12, 0, 0), scale=1.2), play_events=[call(gliss, "StartAnimate")])

@@ -28,18 +28,19 @@ def thermometer(L, parent, pos):
     bar = column.shape("Mercure", "Cylinder", mercury, (0, 0.5, 0), scale=[0.046, 0.5, 0.046])
     t.shape("Col", "Cylinder", mercury, (0, 0.04, 0), scale=[0.046, 0.04, 0.046])
 
+    # Wide enough for numbers that read from the spawn distance.
     board = t.add("Échelle", (0, 0, 0.05))
-    back = board.shape("Plaque", "Cube", plate, (0, (0.1 + top + 0.06) / 2, 0), scale=[0.34, top - 0.04, 0.02])
-    board.shape("Cadre", "Cube", frame, (0, (0.1 + top + 0.06) / 2, 0.005), scale=[0.38, top, 0.016])
+    back = board.shape("Plaque", "Cube", plate, (0.06, (0.1 + top + 0.06) / 2, 0), scale=[0.5, top - 0.04, 0.02])
+    board.shape("Cadre", "Cube", frame, (0.06, (0.1 + top + 0.06) / 2, 0.005), scale=[0.54, top, 0.016])
     for c in range(-10, 51, 5):
         y = scale_height(c)
         major = c % 10 == 0
         board.shape(f"Trait {c}", "Cube", ink, (0.075 if major else 0.065, y, -0.012), scale=[0.07 if major else 0.045, 0.008, 0.004])
         if major:
-            n = board.add(f"Nombre {c}", (0.115, y, -0.013))
-            n.comp("WorldTextLabel", Text=str(c), Colour=(0.12, 0.14, 0.2, 1), LineHeight=0.055, Anchor="Left")
-    unit = board.add("Unité", (-0.085, scale_height(50), -0.013))
-    unit.comp("WorldTextLabel", Text="°C", Colour=(0.12, 0.14, 0.2, 1), LineHeight=0.06, Anchor="Centre")
+            n = board.add(f"Nombre {c}", (0.125, y, -0.013))
+            n.comp("WorldTextLabel", Text=str(c), Colour=(0.12, 0.14, 0.2, 1), LineHeight=0.085, Anchor="Left")
+    unit = board.add("Unité", (-0.11, scale_height(50), -0.013))
+    unit.comp("WorldTextLabel", Text="°C", Colour=(0.12, 0.14, 0.2, 1), LineHeight=0.075, Anchor="Centre")
     return t, column, reservoir, tube, bar, back
 
 
@@ -65,7 +66,7 @@ def build(L):
     stove = L.mat("Rechaud", (0.2, 0.2, 0.22, 1))
     glow = L.mat("Resistance", (1, 0.3, 0.1, 1), emission=(0.9, 0.2, 0.05))
     root = L.root
-    clip, controller = L.animation(4.0)
+    clip = L.clip(length=4.0)
 
     bench = root.add("Paillasse")
     bench.shape("Plateau", "Cube", shared("Bois"), (0, -0.98, 0), scale=[4.4, 0.08, 1.5])
@@ -98,6 +99,12 @@ def build(L):
     t.comp("Thermometer", mercry=column, ColdSound=cold_source, HotSound=hot_source)
     t.comp("FitColliderToChildren")
     t.comp("TouchSelectable", Draggable=True)
+    # Restart shows the default state's first frame: the thermometer back in the room, from which
+    # its column drifts to the room's reading; Play then hands over to the ice cubes' loop.
+    start = L.clip("Depart", length=0.05, end="hold")
+    start.curve(t, "position", [[0] + list(t.pos), [0.05] + list(t.pos)], "constant")
+    controller = L.controller().state("Départ", start).state("Lecon", clip)
+    controller.transition("Départ", "Lecon", exit_time=1)
 
     legends = L.legends_group()
     label(legends, "Graduations (°C)", (0.55, 0.85, -0.35), "Left", plate)

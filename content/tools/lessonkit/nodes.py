@@ -41,12 +41,13 @@ class Component:
 class Listener:
     """One persistent listener of an event list (a button's click, a model's play events...)."""
 
-    def __init__(self, target, method, arg=None, component=None):
-        self.target, self.method, self.arg, self.component = target, method, arg, component
+    def __init__(self, target, method, arg=None, component=None, dynamic=False):
+        self.target, self.method, self.arg, self.component, self.dynamic = target, method, arg, component, dynamic
 
 
-def call(target, method, arg=None, component=None):
-    return Listener(target, method, arg, component)
+def call(target, method, arg=None, component=None, dynamic=False):
+    """A listener; `dynamic` passes the value that a typed event list raises (a field's text, say)."""
+    return Listener(target, method, arg, component, dynamic)
 
 
 class Node:
@@ -142,6 +143,8 @@ def value_json(v):
             o["arg"] = value_json(v.arg)
         if v.component:
             o["component"] = v.component
+        if v.dynamic:
+            o["dynamic"] = True
         return o
     if isinstance(v, tuple):
         return vec(v)

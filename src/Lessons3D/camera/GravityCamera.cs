@@ -46,9 +46,9 @@ public sealed class GravityCamera : Component
 
         filter.Enqueue(Engine.Input.Acceleration);
         // One sample in, one out keeps a full window steady; a window made smaller while running
-        // loses one more sample a frame until the queue fits it.
+        // loses one more sample a frame until the queue fits it. A window of 0 or less keeps it empty.
         if (filter.Count > filterWindowSize) filter.Dequeue();
-        if (filter.Count > filterWindowSize) filter.Dequeue();
+        if (filter.Count > filterWindowSize && filter.Count > 0) filter.Dequeue();
 
         float sumX = 0f, sumY = 0f;
         foreach (var sample in filter)

@@ -1,5 +1,7 @@
+using System.Collections;
 using System.Numerics;
 using Platform.Events;
+using Platform.Frames;
 using Platform.Input;
 using Platform.Maths;
 using Platform.SceneGraph;
@@ -29,6 +31,13 @@ public sealed class swipe_menu : Component
     [RuntimeOnly] public Colour premium = new(0.3207547f, 0.3207547f, 0.3207547f, 1f);
     [RuntimeOnly] public bool reset;
     [RuntimeOnly] public Transform? interactable;
+
+    /// <summary>The close-book animation takes 2 s: its fade, then its reset and the cover's drop.</summary>
+    private const float CloseSeconds = 2f;
+    /// <summary>When the close-book animation under way ends (scaled time since start).</summary>
+    private float _closedAt = float.NegativeInfinity;
+    /// <summary>An open-book animation asked for while the close-book one was still playing.</summary>
+    private Routine? _heldOpen;
 
     protected override void OnBeforeFirstFrame() => SetUpPages();
 
@@ -146,8 +155,29 @@ public sealed class swipe_menu : Component
         if (group != null) group.Interactable = false;
         // Before any card was centred there is no cover to open: the list just stays locked until resetUI.
         if (interactable == null) return;
+        // The close-book animation's reset, 1 s in, would cancel an opening started now and leave the
+        // list locked for good: the opening waits until the close is over, then plays in full.
+        float closing = _closedAt - Engine.Time.TimeSinceStart;
+        if (closing > 0f)
+        {
+            if (_heldOpen is not { IsDone: false }) _heldOpen = StartRoutine(OpenAfter(closing));
+            return;
+        }
+        Open();
+    }
 
-        var cover = interactable.SceneObject;
+    private IEnumerator OpenAfter(float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        // One frame more, so that the cover's drop has written its last height.
+        yield return null;
+        _heldOpen = null;
+        if (interactable != null) Open();
+    }
+
+    private void Open()
+    {
+        var cover = interactable!.SceneObject;
         var tweens = Engine.Tweens;
         tweens.MoveWorld(cover, Axis.Y, interactable.Position.Y + 30f, 2f).SetEase(Ease.OutElastic).OnComplete(() =>
         {
@@ -167,10 +197,16 @@ public sealed class swipe_menu : Component
     {
         var tweens = Engine.Tweens;
         tweens.Reset();
+        if (_heldOpen != null)
+        {
+            StopRoutine(_heldOpen);
+            _heldOpen = null;
+        }
         var group = SceneObject.GetComponent<CanvasGroup>();
         if (interactable != null)
         {
             var cover = interactable.SceneObject;
+            _closedAt = Engine.Time.TimeSinceStart + CloseSeconds;
             cover.SetActive(true);
             tweens.ScaleTo(cover, new Vector3(1f, 1f, 0f), 1f).SetEase(Ease.OutCubic);
             tweens.FadeElement(cover, 1f, 1f).SetEase(Ease.Linear).OnComplete(() =>

@@ -10,6 +10,7 @@ namespace Platform.Animation;
 public sealed class AnimationService
 {
     private readonly Log _log;
+    private readonly Faults _faults;
     private readonly FrameClock _time;
     private readonly List<Animator> _enabled = new();
     private readonly List<Animator> _pass = new();
@@ -17,9 +18,9 @@ public sealed class AnimationService
     private readonly List<(Animator Animator, int End)> _eventsBy = new();
     private static readonly ConcurrentDictionary<(Type, string, bool), MethodInfo?> Methods = new();
 
-    internal AnimationService(Assets assets, Log log, FrameClock time)
+    internal AnimationService(Assets assets, Log log, Faults faults, FrameClock time)
     {
-        (_log, _time) = (log, time);
+        (_log, _faults, _time) = (log, faults, time);
         assets.Register(AnimationClip.FileSuffix, r =>
             AnimationClip.Read(r.ReadText(), r.Path, (message, field) => r.Error(message, field)));
         assets.Register(AnimatorController.FileSuffix, r =>
@@ -39,7 +40,13 @@ public sealed class AnimationService
         {
             if (!a.IsActiveAndEnabled) continue;
             int before = _events.Count;
-            a.Step(dt, _events);
+            try { a.Step(dt, _events); }
+            catch (Exception e)
+            {
+                // A broken clip or controller leaves that animator's pose as it was; the others go on.
+                _events.RemoveRange(before, _events.Count - before);
+                _faults.Report(e, "an animator's evaluation", a.SceneObject);
+            }
             if (_events.Count > before) _eventsBy.Add((a, _events.Count));
         }
         _pass.Clear();
@@ -72,9 +79,9 @@ public sealed class AnimationService
             if (method == null) continue;
             found = true;
             try { method.Invoke(c, method.GetParameters().Length == 1 ? [e.Argument] : null); }
-            catch (TargetInvocationException ex) when (ex.InnerException != null)
+            catch (Exception ex)
             {
-                _log.Error($"{ex.InnerException.GetType().Name} in {c.GetType().Name}.{e.Method} on '{obj.Name}': {ex.InnerException.Message}\n{ex.InnerException.StackTrace}", obj);
+                _faults.Report((ex as TargetInvocationException)?.InnerException ?? ex, $"{c.GetType().Name}.{e.Method}", obj);
             }
         }
         if (!found) _log.Warning($"Animation event '{e.Method}' on '{obj.Name}' has no receiver.", obj);

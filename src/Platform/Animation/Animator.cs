@@ -15,7 +15,10 @@ public sealed class Animator : Component
 {
     [field: Authored] public AnimatorController? Controller { get; set; }
     /// <summary>Playback speed: 1 normal, 0 frozen, negative backwards.</summary>
-    public float Speed = 1f;
+    [AuthoredRange(-1000, 1000)] public float Speed = 1f;
+
+    /// <summary>How many passes of a looping clip a playhead's time may hold before it is wrapped.</summary>
+    private const float MaxLoopPasses = 1 << 20;
 
     private AnimatorController? _built;
     private bool _isBuilt;
@@ -277,6 +280,8 @@ public sealed class Animator : Component
         if (state.TimeParameter != null) to = _parameters[_built!.IndexOfParameter(state.TimeParameter)] * length;
         else to = from + step * state.Speed;
         if (!loops) to = Math.Clamp(to, 0f, length);
+        // A looping time far beyond its clip (a huge speed) is kept to a span floats still resolve.
+        else if (!(float.Abs(to) < length * MaxLoopPasses)) to = float.IsFinite(to) ? to % length : from;
         if (to == from) return;
         if (state.Clip is { Events.Count: > 0 } clip) CollectEvents(clip, length, loops, from, to, p.Fresh, events);
         p.Time = to;
@@ -289,19 +294,21 @@ public sealed class Animator : Component
     /// </summary>
     internal static void CollectEvents(AnimationClip clip, float length, bool loops, float from, float to, bool fresh, List<AnimationEvent> events)
     {
+        if (!float.IsFinite(from) || !float.IsFinite(to)) return;
         bool forward = to > from;
-        int firstPass = 0, lastPass = 0;
+        long firstPass = 0, lastPass = 0;
         if (loops)
         {
-            float lo = float.Min(from, to), hi = float.Max(from, to);
-            firstPass = (int)float.Floor(lo / length) - 1;
-            lastPass = (int)float.Floor(hi / length);
+            double lo = double.Min(from, to), hi = double.Max(from, to);
+            if (!(length > 0f) || double.Abs(hi / length) > MaxLoopPasses || double.Abs(lo / length) > MaxLoopPasses) return;
+            firstPass = (long)double.Floor(lo / length) - 1;
+            lastPass = (long)double.Floor(hi / length);
             // A frame longer than many passes still calls a bounded number of events.
             if (lastPass - firstPass > 64) firstPass = lastPass - 64;
         }
         if (forward)
         {
-            for (int k = firstPass; k <= lastPass; k++)
+            for (long k = firstPass; k <= lastPass; k++)
                 for (int i = 0; i < clip.Events.Count; i++)
                 {
                     var e = clip.Events[i];
@@ -311,7 +318,7 @@ public sealed class Animator : Component
         }
         else
         {
-            for (int k = lastPass; k >= firstPass; k--)
+            for (long k = lastPass; k >= firstPass; k--)
                 for (int i = clip.Events.Count - 1; i >= 0; i--)
                 {
                     var e = clip.Events[i];

@@ -11,14 +11,19 @@ internal static class JsonEntries
     public static void Each(JsonElement root, string name, Action<string, string?> error, Action<JsonElement> read)
     {
         if (!root.TryGetProperty(name, out var list)) return;
+        if (list.ValueKind != JsonValueKind.Array)
+        {
+            error($"\"{name}\" is an array", name);
+            return;
+        }
         int i = 0;
         foreach (var e in list.EnumerateArray())
         {
             var field = $"{name}[{i++}]";
             try { read(e); }
-            catch (Exception ex) when (ex is FormatException or InvalidOperationException or KeyNotFoundException or ArgumentException)
+            catch (Exception ex) when (Content.ContentFaults.IsContentFault(ex))
             {
-                error(ex.Message, field);
+                error(Content.ContentFaults.Describe(ex), field);
             }
         }
     }

@@ -55,6 +55,6 @@ public sealed class StoredSettings
     {
         if (path == null || !File.Exists(path)) return new();
         try { return JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path)) ?? new(); }
-        catch (JsonException) { return new(); }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException) { return new(); }
     }
 }

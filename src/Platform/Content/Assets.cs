@@ -14,7 +14,8 @@ public sealed class AssetRequest
     public ContentService Content { get; }
     public Engine Engine => Content.Engine;
     public string? FullPath => Content.Files.FullPath(Path);
-    public string ReadText() => Content.Files.ReadAllText(Path);
+    /// <summary>The file as text; invalid UTF-8 is reported and read with replacement characters.</summary>
+    public string ReadText() => Content.ReadText(Path);
     public byte[] ReadBytes() => Content.Files.ReadAllBytes(Path);
 
     /// <summary>Reports a fault in this asset; the loader then returns null or a usable default.</summary>
@@ -29,6 +30,8 @@ public sealed class Assets
 {
     private readonly ContentService _content;
     private readonly Dictionary<string, object?> _cache = new(StringComparer.Ordinal);
+    /// <summary>Assets being read now, to catch one that names itself.</summary>
+    private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
     private readonly List<(Type Type, string Suffix, Func<AssetRequest, object?> Load)> _loaders = new();
 
     internal Assets(ContentService content) => _content = content;
@@ -65,6 +68,18 @@ public sealed class Assets
         }
         var key = type.FullName + "|" + rel;
         if (_cache.TryGetValue(key, out var cached)) return cached;
+        // An asset that names itself, directly or through others, would be read without end.
+        if (!_loading.Add(key))
+        {
+            _content.Report(new ContentError(rel, null, null, "the asset refers to itself (through the assets it names); the inner reference is left out"));
+            return null;
+        }
+        try { return LoadNew(type, rel, key); }
+        finally { _loading.Remove(key); }
+    }
+
+    private object? LoadNew(Type type, string rel, string key)
+    {
         object? asset;
         if (typeof(DataAsset).IsAssignableFrom(type) && rel.EndsWith(".json", StringComparison.Ordinal))
             asset = _content.ReadDataAsset(rel, type);
@@ -77,9 +92,9 @@ public sealed class Assets
                 return null;
             }
             try { asset = loader.Load(new AssetRequest(rel, _content)); }
-            catch (Exception e) when (e is IOException or FormatException or InvalidDataException or System.Text.Json.JsonException or ArgumentException or InvalidOperationException)
+            catch (Exception e) when (ContentFaults.IsContentFault(e))
             {
-                _content.Report(new ContentError(rel, null, null, e.Message));
+                _content.Report(new ContentError(rel, null, null, ContentFaults.Describe(e)));
                 asset = null;
             }
         }

@@ -23,17 +23,33 @@ public static class ContentPaths
         }
         return parts.Count == 0 ? null : string.Join('/', parts);
     }
+
+    /// <summary>A name inside one folder of the content ("shaders" and "Lit.frag"): the normalised path, or null when it would leave that folder.</summary>
+    public static string? Inside(string folder, string name)
+    {
+        var rel = Normalize(folder + "/" + name);
+        return rel != null && rel.StartsWith(folder + "/", StringComparison.Ordinal) ? rel : null;
+    }
 }
 
-/// <summary>Read-only access to the files of the content root, or to files held in memory (an unpacked bundle).</summary>
+/// <summary>
+/// Read-only access to the files of the content root, or to files held in memory (an unpacked
+/// bundle). Symbolic links are followed only as far as they stay below the root: one that leads
+/// outside is refused (and reported once) as if the file were not there.
+/// </summary>
 public sealed class ContentFiles
 {
     private readonly string? _root;
+    private readonly string? _realRoot;
+    private readonly Action<string>? _refused;
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly IReadOnlyDictionary<string, byte[]>? _memory;
 
-    public ContentFiles(string? root)
+    public ContentFiles(string? root, Action<string>? refused = null)
     {
         _root = root == null ? null : Path.GetFullPath(root);
+        _realRoot = _root == null ? null : RealPath(_root);
+        _refused = refused;
     }
 
     /// <summary>Files in memory by normalised relative path; they have no full path on disk.</summary>
@@ -48,8 +64,36 @@ public sealed class ContentFiles
         var rel = ContentPaths.Normalize(relative);
         if (rel == null) return null;
         var full = Path.GetFullPath(Path.Combine(_root, rel));
-        var rootWithSep = _root.EndsWith(Path.DirectorySeparatorChar) ? _root : _root + Path.DirectorySeparatorChar;
-        return full.StartsWith(rootWithSep, StringComparison.Ordinal) ? full : null;
+        if (!IsBelow(full, _root)) return null;
+        if (!IsBelow(RealPath(full), _realRoot!))
+        {
+            if (_reported.Add(rel)) _refused?.Invoke(rel);
+            return null;
+        }
+        return full;
+    }
+
+    private static bool IsBelow(string path, string root)
+    {
+        var rootWithSep = root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar;
+        return path.StartsWith(rootWithSep, StringComparison.Ordinal);
+    }
+
+    /// <summary>The path with every symbolic link along it resolved (parts that do not exist are kept as they are).</summary>
+    private static string RealPath(string full, int depth = 0)
+    {
+        var current = Path.GetPathRoot(full) ?? "";
+        foreach (var part in full[current.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
+        {
+            current = Path.Combine(current, part);
+            FileSystemInfo info = Directory.Exists(current) ? new DirectoryInfo(current) : new FileInfo(current);
+            if (info.LinkTarget == null) continue;
+            // A cycle of links, or one too deep to follow, counts as leading nowhere inside.
+            if (depth > 32) return "";
+            var target = Path.GetFullPath(info.LinkTarget, Path.GetDirectoryName(current)!);
+            current = RealPath(target, depth + 1);
+        }
+        return current;
     }
 
     public bool Exists(string relative) => _memory != null

@@ -15,13 +15,15 @@ public sealed class ContentService
     public const string DataAssetSuffix = ".asset.json";
 
     private readonly List<ContentError> _errors = new();
+    /// <summary>Object-tree files being read now, to catch a template that names itself.</summary>
+    private readonly HashSet<string> _reading = new(StringComparer.Ordinal);
 
     private readonly bool _quiet;
 
     internal ContentService(Engine engine, string? root)
     {
         Engine = engine;
-        Files = new ContentFiles(root);
+        Files = new ContentFiles(root, rel => Report(new ContentError(rel, null, null, "a symbolic link that leads outside the content folder; refused")));
         Assets = new Assets(this);
     }
 
@@ -73,7 +75,7 @@ public sealed class ContentService
     {
         try
         {
-            using var doc = JsonDocument.Parse(Files.ReadAllText(BuildListFile), JsonOptions.Document);
+            using var doc = JsonDocument.Parse(ReadText(BuildListFile), JsonOptions.Document);
             var list = new List<string>();
             foreach (var e in doc.RootElement.GetProperty("scenes").EnumerateArray())
             {
@@ -84,20 +86,20 @@ public sealed class ContentService
             }
             return list;
         }
-        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or IOException)
+        catch (Exception e) when (ContentFaults.IsContentFault(e))
         {
-            Report(new ContentError(BuildListFile, null, null, e.Message));
+            Report(new ContentError(BuildListFile, null, null, ContentFaults.Describe(e)));
             return [];
         }
     }
 
     /// <summary>The root objects of a scene file, not yet in any scene.</summary>
-    public List<SceneObject> ReadScene(string path) => ReadObjects(path) ?? new();
+    public List<SceneObject> ReadScene(string path) => ReadObjectsOnce(path) ?? new();
 
     /// <summary>A template file's single root object, kept outside every scene; null if the file cannot be read.</summary>
     public SceneObject? ReadTemplate(string path)
     {
-        var roots = ReadObjects(path);
+        var roots = ReadObjectsOnce(path);
         if (roots == null) return null;
         if (roots.Count != 1)
         {
@@ -107,7 +109,7 @@ public sealed class ContentService
         return roots[0];
     }
 
-    private List<SceneObject>? ReadObjects(string path)
+    private List<SceneObject>? ReadObjectsOnce(string path)
     {
         var rel = ContentPaths.Normalize(path);
         if (rel == null || !Files.Exists(rel))
@@ -115,27 +117,65 @@ public sealed class ContentService
             Report(new ContentError(path, null, null, "no such content file"));
             return null;
         }
+        // A template that names itself, directly or through others, would be read without end.
+        if (!_reading.Add(rel))
+        {
+            Report(new ContentError(rel, null, null, "the file refers to itself (through the templates it names); the inner reference is left out"));
+            return null;
+        }
+        try { return ReadObjects(rel); }
+        finally { _reading.Remove(rel); }
+    }
+
+    private List<SceneObject>? ReadObjects(string rel)
+    {
         if (Parse(rel) is not { } doc) return null;
         using (doc)
         {
-            if (!doc.RootElement.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
             {
                 Report(new ContentError(rel, null, null, "expected an \"objects\" array"));
                 return null;
             }
             var reader = new ObjectTreeReader(this, rel);
-            return reader.Read(objects);
+            try { return reader.Read(objects); }
+            catch (Exception e) when (ContentFaults.IsContentFault(e))
+            {
+                // A fault the reader did not foresee: the file is left out whole rather than half made.
+                Report(new ContentError(rel, null, null, ContentFaults.Describe(e)));
+                return null;
+            }
         }
     }
 
     /// <summary>A content file as a JSON document, or null (reported) when it is not valid JSON.</summary>
     public JsonDocument? Parse(string path)
     {
-        try { return JsonDocument.Parse(Files.ReadAllText(path), JsonOptions.Document); }
+        try { return JsonDocument.Parse(ReadText(path), JsonOptions.Document); }
         catch (JsonException e)
         {
             Report(new ContentError(path, null, null, "not valid JSON: " + e.Message));
             return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Report(new ContentError(path, null, null, "cannot be read: " + e.Message));
+            return null;
+        }
+    }
+
+    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>A text file of the content; invalid UTF-8 is reported and read with replacement characters.</summary>
+    public string ReadText(string path)
+    {
+        var bytes = Files.ReadAllBytes(path);
+        int start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+        try { return StrictUtf8.GetString(bytes, start, bytes.Length - start); }
+        catch (System.Text.DecoderFallbackException e)
+        {
+            Report(new ContentError(path, null, null, $"invalid UTF-8 at byte {start + e.Index}; the bad bytes read as \uFFFD"));
+            return System.Text.Encoding.UTF8.GetString(bytes, start, bytes.Length - start);
         }
     }
 
@@ -145,7 +185,7 @@ public sealed class ContentService
         using (doc)
         {
             var root = doc.RootElement;
-            if (!root.TryGetProperty("type", out var typeName) || typeName.ValueKind != JsonValueKind.String)
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("type", out var typeName) || typeName.ValueKind != JsonValueKind.String)
             {
                 Report(new ContentError(path, null, "type", "a data asset names its type"));
                 return null;

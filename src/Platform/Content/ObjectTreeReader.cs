@@ -17,6 +17,8 @@ internal sealed class ObjectTreeReader
 {
     private static readonly HashSet<string> ObjectKeys = ["id", "name", "tag", "layer", "active", "transform", "components", "children"];
     private static readonly HashSet<string> ComponentKeys = ["type", "id", "enabled"];
+    /// <summary>Layers are the bits of a camera's culling mask.</summary>
+    private const int MaxLayer = 31;
 
     private readonly ContentService _content;
     private readonly string _file;
@@ -77,34 +79,76 @@ internal sealed class ObjectTreeReader
         var obj = new SceneObject(name);
         foreach (var p in json.EnumerateObject())
             if (!ObjectKeys.Contains(p.Name)) Error(name, p.Name, "unknown object property");
-        if (json.TryGetProperty("id", out var id)) Register(id.GetString(), obj, name);
-        if (json.TryGetProperty("tag", out var tag)) obj.Tag = tag.GetString() ?? "Untagged";
-        if (json.TryGetProperty("layer", out var layer) && layer.TryGetInt32(out var l)) obj.Layer = l;
-        if (json.TryGetProperty("active", out var active)) obj.SetActiveSilently(active.ValueKind != JsonValueKind.False);
-        if (json.TryGetProperty("transform", out var t)) ReadTransform(obj, t);
+        if (json.TryGetProperty("name", out var n0) && n0.ValueKind != JsonValueKind.String) Error(name, "name", "a name is a string");
+        if (json.TryGetProperty("id", out var id)) Register(id, obj, name);
+        if (json.TryGetProperty("tag", out var tag))
+        {
+            if (tag.ValueKind == JsonValueKind.String) obj.Tag = tag.GetString()!;
+            else Error(name, "tag", "a tag is a string");
+        }
+        if (json.TryGetProperty("layer", out var layer))
+        {
+            if (layer.ValueKind == JsonValueKind.Number && layer.TryGetInt32(out var l) && l is >= 0 and <= MaxLayer) obj.Layer = l;
+            else Error(name, "layer", $"a layer is a whole number from 0 to {MaxLayer}; the object stays on layer 0");
+        }
+        if (json.TryGetProperty("active", out var active))
+        {
+            if (active.ValueKind is JsonValueKind.True or JsonValueKind.False) obj.SetActiveSilently(active.ValueKind == JsonValueKind.True);
+            else Error(name, "active", "expected true or false");
+        }
+        if (json.TryGetProperty("transform", out var t))
+        {
+            if (t.ValueKind == JsonValueKind.Object) ReadTransform(obj, t);
+            else Error(name, "transform", "a transform is a JSON object");
+        }
         if (parent != null) obj.Transform.SetParent(parent.Transform, false);
 
         if (json.TryGetProperty("components", out var comps))
         {
-            foreach (var c in comps.EnumerateArray())
-            {
-                var typeName = c.TryGetProperty("type", out var tn) ? tn.GetString() : null;
-                var type = typeName == null ? null : _content.Engine.Types.Find(typeName);
-                if (type == null || !typeof(Component).IsAssignableFrom(type))
-                {
-                    Error(name, "type", $"unknown component type '{typeName}'");
-                    continue;
-                }
-                var component = obj.AddComponent(type);
-                if (c.TryGetProperty("id", out var cid)) Register(cid.GetString(), component, name);
-                if (c.TryGetProperty("enabled", out var en)) component.Enabled = en.ValueKind != JsonValueKind.False;
-                _pending.Add((component, c));
-            }
+            if (comps.ValueKind != JsonValueKind.Array) Error(name, "components", "expected an array of components");
+            else foreach (var c in comps.EnumerateArray()) MakeComponent(obj, c);
         }
         if (json.TryGetProperty("children", out var children))
-            foreach (var child in children.EnumerateArray()) MakeObject(child, obj);
+        {
+            if (children.ValueKind != JsonValueKind.Array) Error(name, "children", "expected an array of objects");
+            else foreach (var child in children.EnumerateArray()) MakeObject(child, obj);
+        }
         return obj;
     }
+
+    private void MakeComponent(SceneObject obj, JsonElement c)
+    {
+        var name = obj.Name;
+        if (c.ValueKind != JsonValueKind.Object)
+        {
+            Error(name, "components", "a component is a JSON object");
+            return;
+        }
+        var typeName = c.TryGetProperty("type", out var tn) && tn.ValueKind == JsonValueKind.String ? tn.GetString() : null;
+        var type = typeName == null ? null : _content.Engine.Types.Find(typeName);
+        if (type == null || !typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type == typeof(Transform))
+        {
+            Error(name, "type", typeName == null ? "a component names its type with a string" : $"unknown component type '{typeName}'");
+            return;
+        }
+        Component component;
+        try { component = obj.AddComponent(type); }
+        catch (Exception e) when (e is MissingMethodException or TargetInvocationException or InvalidOperationException or ArgumentException)
+        {
+            Error(name, "type", $"a {typeName} cannot be made here: {(e.InnerException ?? e).Message}");
+            return;
+        }
+        if (c.TryGetProperty("id", out var cid)) Register(cid, component, name);
+        if (c.TryGetProperty("enabled", out var en))
+        {
+            if (en.ValueKind is JsonValueKind.True or JsonValueKind.False) component.Enabled = en.ValueKind == JsonValueKind.True;
+            else Error(name, "enabled", "expected true or false");
+        }
+        _pending.Add((component, c));
+    }
+
+    private void Register(JsonElement json, object target, string objName) =>
+        Register(json.ValueKind == JsonValueKind.String ? json.GetString() : null, target, objName);
 
     private void Register(string? id, object target, string objName)
     {
@@ -116,7 +160,14 @@ internal sealed class ObjectTreeReader
     {
         foreach (var p in t.EnumerateObject())
         {
-            var v = ReadVector(p.Value, obj.Name, p.Name, p.Name == "scale" ? Vector3.One : Vector3.Zero);
+            var fallback = p.Name == "scale" ? Vector3.One : Vector3.Zero;
+            var v = ReadVector(p.Value, obj.Name, "transform." + p.Name, fallback);
+            float limit = p.Name == "scale" ? ContentLimits.MaxScale : ContentLimits.MaxCoordinate;
+            if (!(float.Abs(v.X) <= limit && float.Abs(v.Y) <= limit && float.Abs(v.Z) <= limit))
+            {
+                Error(obj.Name, "transform." + p.Name, $"{v} lies beyond ±{limit:0e0}; the default {fallback} is kept");
+                v = fallback;
+            }
             switch (p.Name)
             {
                 case "position": obj.Transform.LocalPosition = v; break;
@@ -145,11 +196,14 @@ internal sealed class ObjectTreeReader
         int i = 0;
         foreach (var x in e.EnumerateArray())
         {
-            if (x.ValueKind != JsonValueKind.Number) { Error(obj, field, "expected numbers"); return null; }
-            result[i++] = x.GetSingle();
+            if (ReadFloat(x) is not { } f) { Error(obj, field, "expected numbers within the range of a float"); return null; }
+            result[i++] = f;
         }
         return result;
     }
+
+    private static float? ReadFloat(JsonElement e) =>
+        e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out var d) && double.Abs(d) <= float.MaxValue ? (float)d : null;
 
     /// <summary>Sets the authored members of a component, data asset or record from a JSON object.</summary>
     public void Fill(object target, JsonElement json, string? objectName, IReadOnlySet<string>? skip = null)
@@ -167,12 +221,17 @@ internal sealed class ObjectTreeReader
             var memberType = member is FieldInfo fi ? fi.FieldType : ((PropertyInfo)member).PropertyType;
             var current = member is FieldInfo f0 ? f0.GetValue(target) : ((PropertyInfo)member).GetValue(target);
             if (!TryConvert(p.Value, memberType, current, objectName, p.Name, out var value)) continue;
+            if (member.GetCustomAttribute<AuthoredRangeAttribute>() is { } range && !range.Holds(value))
+            {
+                Error(objectName, p.Name, $"{p.Value.GetRawText()} lies outside {range.Min:G} to {range.Max:G}; the default {current} is kept");
+                continue;
+            }
             try
             {
                 if (member is FieldInfo f) f.SetValue(target, value);
                 else ((PropertyInfo)member).SetValue(target, value);
             }
-            catch (Exception e) when (e is ArgumentException or TargetInvocationException)
+            catch (Exception e) when (ContentFaults.IsContentFault(e))
             {
                 Error(objectName, p.Name, (e.InnerException ?? e).Message);
             }
@@ -202,7 +261,7 @@ internal sealed class ObjectTreeReader
             value = Convert(e, type, current, obj, field);
             return value is not Failed;
         }
-        catch (Exception ex) when (ex is InvalidOperationException or FormatException or OverflowException)
+        catch (Exception ex) when (ContentFaults.IsContentFault(ex))
         {
             Error(obj, field, $"cannot read a {type.Name} from {e.ValueKind}: {ex.Message}");
             return false;
@@ -217,6 +276,9 @@ internal sealed class ObjectTreeReader
         return Failed.Value;
     }
 
+    private object? NotA(JsonElement e, Type type, string? obj, string field, string expected) =>
+        Fail(obj, field, $"cannot read a {type.Name} from {e.ValueKind}: expected {expected}");
+
     private object? Convert(JsonElement e, Type type, object? current, string? obj, string field)
     {
         if (e.ValueKind == JsonValueKind.Null)
@@ -225,13 +287,15 @@ internal sealed class ObjectTreeReader
 
         if (type == typeof(string)) return e.ValueKind == JsonValueKind.String ? e.GetString() : Fail(obj, field, "expected a string");
         if (type == typeof(bool)) return e.ValueKind is JsonValueKind.True or JsonValueKind.False ? e.GetBoolean() : Fail(obj, field, "expected true or false");
-        if (type == typeof(float)) return e.GetSingle();
-        if (type == typeof(double)) return e.GetDouble();
-        if (type == typeof(int)) return e.GetInt32();
-        if (type == typeof(long)) return e.GetInt64();
+        if (type == typeof(float)) return ReadFloat(e) is { } f ? f : NotA(e, type, obj, field, "a number within the range of a float");
+        if (type == typeof(double)) return e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out var d) && double.IsFinite(d) ? d : NotA(e, type, obj, field, "a number");
+        if (type == typeof(int)) return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i32) ? i32 : NotA(e, type, obj, field, "a whole number within ±2147483647");
+        if (type == typeof(long)) return e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out var i64) ? i64 : NotA(e, type, obj, field, "a whole number");
         if (type.IsEnum)
         {
-            if (e.ValueKind == JsonValueKind.Number) return Enum.ToObject(type, e.GetInt32());
+            if (e.ValueKind == JsonValueKind.Number)
+                return e.TryGetInt32(out var ei) && (Enum.IsDefined(type, ei) || type.IsDefined(typeof(FlagsAttribute), false)) ? Enum.ToObject(type, ei) : Fail(obj, field, $"{e.GetRawText()} is not a {type.Name}");
+            if (e.ValueKind != JsonValueKind.String) return Fail(obj, field, $"expected the name of a {type.Name}");
             return Enum.TryParse(type, e.GetString(), ignoreCase: false, out var ev) ? ev : Fail(obj, field, $"'{e.GetString()}' is not a {type.Name}");
         }
         if (type == typeof(Vector2)) return ReadFloats(e, obj, field, 2, 2) is { } v2 ? new Vector2(v2[0], v2[1]) : Failed.Value;

@@ -35,11 +35,12 @@ internal enum WaitKind { NextFrame, Seconds, EndOfFrame, Routine, Until }
 public sealed class Routines
 {
     private readonly Log _log;
+    private readonly Faults _faults;
     private readonly FrameClock _time;
     private readonly List<Routine> _running = new();
     private readonly List<Routine> _endOfFrame = new();
 
-    internal Routines(Log log, FrameClock time) => (_log, _time) = (log, time);
+    internal Routines(Log log, Faults faults, FrameClock time) => (_log, _faults, _time) = (log, faults, time);
 
     public int Count => _running.Count;
 
@@ -120,7 +121,7 @@ public sealed class Routines
         try { return r.Condition!(); }
         catch (Exception e)
         {
-            _log.Error($"{e.GetType().Name} in a routine's wait on '{r.Owner.SceneObject.Name}': {e.Message}", r.Owner.SceneObject);
+            _faults.Report(e, "a routine's wait", r.Owner.SceneObject);
             Finish(r);
             return false;
         }
@@ -140,7 +141,7 @@ public sealed class Routines
                 try { more = top.MoveNext(); }
                 catch (Exception e)
                 {
-                    _log.Error($"{e.GetType().Name} in a routine of {r.Owner.GetType().Name} on '{r.Owner.SceneObject.Name}': {e.Message}\n{e.StackTrace}", r.Owner.SceneObject);
+                    _faults.Report(e, $"a routine of {r.Owner.GetType().Name}", r.Owner.SceneObject);
                     Finish(r);
                     return;
                 }

@@ -110,6 +110,17 @@ public sealed class InputService
 
     private static bool Valid(int button) => button is >= 0 and < 3;
 
+    /// <summary>
+    /// A text field took this frame's typing: the keys held, pressed and released are the interface's,
+    /// and the world sees none of them (a learner typing "Sodium" does not fly the camera).
+    /// </summary>
+    internal void KeysTakenByInterface()
+    {
+        _held.Clear();
+        _down.Clear();
+        _up.Clear();
+    }
+
     /// <summary>Frame step "input": takes this frame's state from the host and computes edges and deltas.</summary>
     internal void BeginFrame()
     {

@@ -123,18 +123,10 @@ public sealed class Camera : Component
     }
 
     /// <summary>A world position as seen on the screen: x, y in pixels from the bottom-left, z its distance in front of the camera.</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world)
-    {
-        var v = WorldToCameraMatrix * new Vector4(world, 1f);
-        var clip = ProjectionMatrix * v;
-        float w = clip.W == 0f ? 1e-7f : clip.W;
-        float nx = clip.X / w, ny = clip.Y / w;
-        var target = TargetSize;
-        return new Vector3(
-            (Viewport.X + (nx + 1f) * 0.5f * Viewport.Z) * target.X,
-            (Viewport.Y + (ny + 1f) * 0.5f * Viewport.W) * target.Y,
-            -v.Z);
-    }
+    public Vector3 WorldToScreenPoint(Vector3 world) => ScreenProjection().Project(world);
+
+    /// <summary>The camera's mapping from the world to the screen as it stands now, for projecting many points at the cost of one.</summary>
+    public ScreenProjector ScreenProjection() => new(WorldToCameraMatrix, ProjectionMatrix, Viewport, TargetSize);
 
     /// <summary>The world point at screen pixel (x, y) and distance z in front of the camera.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)
@@ -166,4 +158,21 @@ public sealed class Camera : Component
 
     protected override void OnEnabled() => Engine.Rendering.Register(this);
     protected override void OnDisabled() => Engine.Rendering.Unregister(this);
+}
+
+/// <summary>A camera's world-to-screen mapping captured once (<see cref="Camera.ScreenProjection"/>).</summary>
+public readonly struct ScreenProjector(Matrix4 worldToCamera, Matrix4 projection, Vector4 viewport, Vector2 target)
+{
+    /// <summary>x, y in pixels from the bottom-left, z the distance in front of the camera.</summary>
+    public Vector3 Project(Vector3 world)
+    {
+        var v = worldToCamera * new Vector4(world, 1f);
+        var clip = projection * v;
+        float w = clip.W == 0f ? 1e-7f : clip.W;
+        float nx = clip.X / w, ny = clip.Y / w;
+        return new Vector3(
+            (viewport.X + (nx + 1f) * 0.5f * viewport.Z) * target.X,
+            (viewport.Y + (ny + 1f) * 0.5f * viewport.W) * target.Y,
+            -v.Z);
+    }
 }

@@ -30,33 +30,43 @@ public static class MaterialFile
         var m = new Material { Name = Path.GetFileName(request.Path)[..^Suffix.Length] };
         foreach (var p in root.EnumerateObject())
         {
-            switch (p.Name)
+            try { ReadKey(request, m, p); }
+            catch (Exception e) when (ContentFaults.IsContentFault(e))
             {
-                case "shader": m.Shader = p.Value.GetString() ?? "Lit"; break;
-                case "transparent": m.Transparent = p.Value.GetBoolean(); break;
-                case "instancing": m.EnableInstancing = p.Value.GetBoolean(); break;
-                case "keywords": foreach (var k in p.Value.EnumerateArray()) m.EnableKeyword(k.GetString()!); break;
-                case "floats": foreach (var f in p.Value.EnumerateObject()) m.SetFloat(f.Name, f.Value.GetSingle()); break;
-                case "colours":
-                    foreach (var c in p.Value.EnumerateObject())
-                        if (ReadColour(c.Value) is { } colour) m.SetColour(c.Name, colour);
-                        else request.Error("expected [r, g, b], [r, g, b, a] or \"#RRGGBB\"", c.Name);
-                    break;
-                case "vectors":
-                    foreach (var v in p.Value.EnumerateObject())
-                    {
-                        var f = Floats(v.Value);
-                        if (f.Length is < 2 or > 4) { request.Error("expected 2 to 4 numbers", v.Name); continue; }
-                        m.SetVector(v.Name, new Vector4(f[0], f[1], f.Length > 2 ? f[2] : 0, f.Length > 3 ? f[3] : 0));
-                    }
-                    break;
-                case "textures":
-                    foreach (var t in p.Value.EnumerateObject()) ReadTexture(request, m, t.Name, t.Value);
-                    break;
-                default: request.Error($"unknown material key '{p.Name}'", p.Name); break;
+                // One damaged key: the rest of the material still counts.
+                request.Error(ContentFaults.Describe(e), p.Name);
             }
         }
         return m;
+    }
+
+    private static void ReadKey(AssetRequest request, Material m, JsonProperty p)
+    {
+        switch (p.Name)
+        {
+            case "shader": m.Shader = p.Value.GetString() ?? "Lit"; break;
+            case "transparent": m.Transparent = p.Value.GetBoolean(); break;
+            case "instancing": m.EnableInstancing = p.Value.GetBoolean(); break;
+            case "keywords": foreach (var k in p.Value.EnumerateArray()) m.EnableKeyword(k.GetString()!); break;
+            case "floats": foreach (var f in p.Value.EnumerateObject()) m.SetFloat(f.Name, f.Value.GetSingle()); break;
+            case "colours":
+                foreach (var c in p.Value.EnumerateObject())
+                    if (ReadColour(c.Value) is { } colour) m.SetColour(c.Name, colour);
+                    else request.Error("expected [r, g, b], [r, g, b, a] or \"#RRGGBB\"", c.Name);
+                break;
+            case "vectors":
+                foreach (var v in p.Value.EnumerateObject())
+                {
+                    var f = Floats(v.Value);
+                    if (f.Length is < 2 or > 4) { request.Error("expected 2 to 4 numbers", v.Name); continue; }
+                    m.SetVector(v.Name, new Vector4(f[0], f[1], f.Length > 2 ? f[2] : 0, f.Length > 3 ? f[3] : 0));
+                }
+                break;
+            case "textures":
+                foreach (var t in p.Value.EnumerateObject()) ReadTexture(request, m, t.Name, t.Value);
+                break;
+            default: request.Error($"unknown material key '{p.Name}'", p.Name); break;
+        }
     }
 
     private static void ReadTexture(AssetRequest request, Material m, string name, JsonElement e)
@@ -75,8 +85,16 @@ public static class MaterialFile
             m.SetTexture(name, texture);
         }
         if (e.ValueKind != JsonValueKind.Object) return;
-        if (e.TryGetProperty("offset", out var o)) { var f = Floats(o); m.SetTextureOffset(name, new Vector2(f[0], f[1])); }
-        if (e.TryGetProperty("scale", out var s)) { var f = Floats(s); m.SetTextureScale(name, new Vector2(f[0], f[1])); }
+        if (e.TryGetProperty("offset", out var o) && Pair(request, o, name + ".offset") is { } offset) m.SetTextureOffset(name, offset);
+        if (e.TryGetProperty("scale", out var s) && Pair(request, s, name + ".scale") is { } scale) m.SetTextureScale(name, scale);
+    }
+
+    private static Vector2? Pair(AssetRequest request, JsonElement e, string field)
+    {
+        var f = Floats(e);
+        if (f.Length == 2) return new Vector2(f[0], f[1]);
+        request.Error("expected [u, v]; the texture keeps its default", field);
+        return null;
     }
 
     private static float[] Floats(JsonElement e) => e.ValueKind == JsonValueKind.Array ? e.EnumerateArray().Select(x => x.GetSingle()).ToArray() : [];

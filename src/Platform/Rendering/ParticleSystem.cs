@@ -27,7 +27,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Seconds of emission when not looping.</summary>
     public float Duration = 5f;
     /// <summary>Particles per second.</summary>
-    public float EmissionRate = 10f;
+    [AuthoredRange(0, 1e6)] public float EmissionRate = 10f;
     public float Lifetime = 5f;
     public float Speed = 5f;
     public float StartSize = 1f;
@@ -41,7 +41,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Half-angle of the cone in degrees; the cone opens along the object's forward.</summary>
     public float ConeAngle = 25f;
     public Vector3 BoxSize = Vector3.One;
-    public int MaxParticles = 1000;
+    [AuthoredRange(0, 100_000)] public int MaxParticles = 1000;
     public int Seed = 1;
     public Material? Material;
 
@@ -110,11 +110,13 @@ public sealed class ParticleSystem : Component
         if (!_emitting) return;
         _elapsed += dt;
         _emitDebt += EmissionRate * dt;
-        while (_emitDebt >= 1f)
+        // At most a full system's worth a step: a huge rate fills it, it does not spin here.
+        for (int n = 0; _emitDebt >= 1f && n <= MaxParticles; n++)
         {
             _emitDebt -= 1f;
             Spawn();
         }
+        if (_emitDebt >= 1f) _emitDebt = 0f;
         if (!Looping && _elapsed >= Duration) _emitting = false;
     }
 

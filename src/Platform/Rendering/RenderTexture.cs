@@ -21,13 +21,20 @@ public sealed class RenderTexture
     public string Name { get; set; } = "";
 
     public const string Suffix = ".rt.json";
+    /// <summary>The largest side the window's GPU textures are sure to take.</summary>
+    public const int MaxSide = 8192;
 
     internal static void Register(Assets assets) => assets.Register(Suffix, r =>
     {
         using var doc = JsonDocument.Parse(r.ReadText());
         var root = doc.RootElement;
-        int w = root.TryGetProperty("width", out var we) ? we.GetInt32() : 256;
-        int h = root.TryGetProperty("height", out var he) ? he.GetInt32() : 256;
-        return new RenderTexture(w, h) { Name = r.Path };
+        int Side(string key)
+        {
+            if (!root.TryGetProperty(key, out var e)) return 256;
+            if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var v) && v is >= 1 and <= MaxSide) return v;
+            r.Error($"a side of a render texture is a whole number of pixels from 1 to {MaxSide}; 256 is used", key);
+            return 256;
+        }
+        return new RenderTexture(Side("width"), Side("height")) { Name = r.Path };
     });
 }

@@ -58,3 +58,24 @@ public sealed class BindableAttribute : Attribute;
 /// </summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
 public sealed class RequiredAttribute : Attribute;
+
+/// <summary>
+/// The values that make sense for an authored number (or each part of a vector): content outside
+/// them is refused with a fault and the field keeps its default.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class AuthoredRangeAttribute(double min, double max) : Attribute
+{
+    public double Min { get; } = min;
+    public double Max { get; } = max;
+
+    public bool Holds(object? value) => value switch
+    {
+        float f => f >= Min && f <= Max,
+        double d => d >= Min && d <= Max,
+        int i => i >= Min && i <= Max,
+        System.Numerics.Vector2 v => Holds(v.X) && Holds(v.Y),
+        System.Numerics.Vector3 v => Holds(v.X) && Holds(v.Y) && Holds(v.Z),
+        _ => true,
+    };
+}

@@ -24,7 +24,7 @@ internal sealed class Lifecycle
         try { callback(c); }
         catch (Exception e)
         {
-            _engine.Log.Error($"{e.GetType().Name} in {c.GetType().Name} on '{c.SceneObject.Name}': {e.Message}\n{e.StackTrace}", c.SceneObject);
+            _engine.Faults.Report(e, c.GetType().Name, c.SceneObject);
         }
     }
 

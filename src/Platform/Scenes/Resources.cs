@@ -39,8 +39,8 @@ public sealed class Resources
     public string? Find(string path)
     {
         if (string.IsNullOrWhiteSpace(path)) return null;
-        var rel = ContentPaths.Normalize(Folder + "/" + path);
-        if (rel == null || !rel.StartsWith(Folder + "/", StringComparison.Ordinal)) return null;
+        var rel = ContentPaths.Inside(Folder, path);
+        if (rel == null) return null;
         foreach (var candidate in new[] { rel + ".json", rel })
             if (_content.Files.Exists(candidate)) return candidate;
         return null;

@@ -150,7 +150,30 @@ public sealed class SceneManager
         load.Target = scene;
         load.Complete();
         _engine.Log.Info($"Scene loaded: {scene.Name} ({load.Mode})");
-        SceneLoaded?.Invoke(scene, load.Mode);
+        Notify(SceneLoaded, "scene-loaded", h => ((Action<Scene, LoadMode>)h)(scene, load.Mode));
+    }
+
+    /// <summary>The type that wrote a handler, past the compiler's closure classes.</summary>
+    private static string DeclaringType(Delegate handler)
+    {
+        var t = handler.Method.DeclaringType;
+        while (t is { Name: ['<', ..], DeclaringType: not null }) t = t.DeclaringType;
+        return t?.Name ?? handler.Method.Name;
+    }
+
+    /// <summary>Calls each handler on its own: one that throws neither stops the others nor the frame.</summary>
+    private void Notify(Delegate? handlers, string what, Action<Delegate> call)
+    {
+        if (handlers == null) return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try { call(handler); }
+            catch (Exception e)
+            {
+                var owner = handler.Target as Component;
+                _engine.Faults.Report(e, $"the {what} handler of {owner?.GetType().Name ?? DeclaringType(handler)}", owner?.SceneObject);
+            }
+        }
     }
 
     private void CompleteUnload(SceneLoad load)
@@ -169,7 +192,7 @@ public sealed class SceneManager
         foreach (var root in scene.RootList.ToArray()) _engine.Lifecycle.DestroyNow(root);
         scene.IsLoaded = false;
         _loaded.Remove(scene);
-        SceneUnloaded?.Invoke(scene);
+        Notify(SceneUnloaded, "scene-unloaded", h => ((Action<Scene>)h)(scene));
     }
 
     private Task<List<SceneObject>>? _readAhead;

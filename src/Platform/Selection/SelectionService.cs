@@ -25,6 +25,7 @@ public sealed class SelectionService
     private readonly PhysicsService _physics;
     private readonly RenderingService _rendering;
     private readonly UserInterface _ui;
+    private readonly Logging.Faults _faults;
     private readonly List<Selector> _selectors = new();
 
     private sealed class Selector
@@ -34,8 +35,8 @@ public sealed class SelectionService
         public Vector3 PlanePoint, PlaneNormal, Offset;
     }
 
-    internal SelectionService(InputService input, PhysicsService physics, RenderingService rendering, UserInterface ui) =>
-        (_input, _physics, _rendering, _ui) = (input, physics, rendering, ui);
+    internal SelectionService(InputService input, PhysicsService physics, RenderingService rendering, UserInterface ui, Logging.Faults faults) =>
+        (_input, _physics, _rendering, _ui, _faults) = (input, physics, rendering, ui, faults);
 
     /// <summary>An object was destroyed: its selectors go.</summary>
     internal void Forget(SceneObject obj)
@@ -142,8 +143,7 @@ public sealed class SelectionService
         _selectors.RemoveAll(s => s.Target == selectable);
         if (!selectable.IsSelected) return;
         selectable.IsSelected = false;
-        selectable.Deselected.Raise();
-        ObjectDeselected?.Invoke(selectable);
+        Tell(selectable, selectable.Deselected, ObjectDeselected, "deselected");
     }
 
     /// <summary>Deselects the selectable of an object, if it has one.</summary>
@@ -156,8 +156,18 @@ public sealed class SelectionService
     private void Select(TouchSelectable selectable)
     {
         selectable.IsSelected = true;
-        selectable.Selected.Raise();
-        ObjectSelected?.Invoke(selectable);
+        Tell(selectable, selectable.Selected, ObjectSelected, "selected");
+    }
+
+    /// <summary>Raises a selectable's list and the service's event; a listener that throws is logged and the selection stands.</summary>
+    private void Tell(TouchSelectable selectable, Events.EventList list, Action<TouchSelectable>? serviceEvent, string what)
+    {
+        try
+        {
+            list.Raise();
+            serviceEvent?.Invoke(selectable);
+        }
+        catch (Exception e) { _faults.Report(e, $"a listener of '{what}'", selectable.SceneObject); }
     }
 
     private Selector? Find(int pointerId)

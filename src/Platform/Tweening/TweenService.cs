@@ -15,14 +15,14 @@ namespace Platform.Tweening;
 /// </summary>
 public sealed class TweenService
 {
-    private readonly Log _log;
+    private readonly Faults _faults;
     private readonly FrameClock _time;
     // In start order; cancelled and completed records stay until the end of the update.
     private readonly List<TweenRecord> _tweens = new();
     private readonly Stack<TweenRecord> _pool = new();
     private int _nextId;
 
-    internal TweenService(Log log, FrameClock time) => (_log, _time) = (log, time);
+    internal TweenService(Faults faults, FrameClock time) => (_faults, _time) = (faults, time);
 
     /// <summary>Tweens started and not yet completed or cancelled; those of destroyed objects until the next update drops them.</summary>
     public int RunningCount
@@ -173,7 +173,7 @@ public sealed class TweenService
         }
         catch (Exception e)
         {
-            _log.Error($"{e.GetType().Name} in a tween's completion action on '{r.Target.Name}': {e.Message}\n{e.StackTrace}", r.Target);
+            _faults.Report(e, "a tween's completion action", r.Target);
         }
     }
 

@@ -17,7 +17,7 @@ public sealed class Canvas : Component
     public bool BehindWorld;
     /// <summary>False: one reference unit is one pixel whatever the window.</summary>
     public bool ScaleWithScreen = true;
-    public Vector2 ReferenceResolution = new(1280, 720);
+    [AuthoredRange(1, 100_000)] public Vector2 ReferenceResolution = new(1280, 720);
     /// <summary>0 follows the window's width, 1 its height, between them a blend of both.</summary>
     public float MatchWidthOrHeight = 0.5f;
 

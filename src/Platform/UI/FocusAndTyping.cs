@@ -1,13 +1,14 @@
 using Platform.Input;
+using Platform.Logging;
 using Platform.SceneGraph;
 
 namespace Platform.UI;
 
 /// <summary>
 /// Which object is selected (an input field, a button...), telling the old and the new one, and
-/// the typing that goes into a focused input field.
+/// the typing that goes into a focused input field, whose keys the world then does not see.
 /// </summary>
-internal sealed class FocusAndTyping(InputService input)
+internal sealed class FocusAndTyping(InputService input, Faults faults)
 {
     public SceneObject? Selected { get; private set; }
 
@@ -18,16 +19,28 @@ internal sealed class FocusAndTyping(InputService input)
         var old = Selected;
         Selected = obj;
         if (old != null && !old.IsDestroyed)
-            foreach (var r in Receivers.On<ISelectionReceiver>(old)) r.Deselected(e);
+            Receivers.Deliver<ISelectionReceiver>(faults, old, e, static (r, e) => r.Deselected(e));
         if (obj != null)
-            foreach (var r in Receivers.On<ISelectionReceiver>(obj)) r.Selected(e);
+            Receivers.Deliver<ISelectionReceiver>(faults, obj, e, static (r, e) => r.Selected(e));
     }
 
     /// <summary>This frame's typing into the focused field; a field that is done with it (Enter) gives up the selection.</summary>
     public void Type()
     {
-        if (Selected != null && Selected.GetComponent<InputField>() is { IsFocused: true } field && field.TakeTyping(input))
-            Select(null);
+        if (Selected == null || Selected.GetComponent<InputField>() is not { IsFocused: true } field) return;
+        bool done = TakeTyping(field);
+        input.KeysTakenByInterface();
+        if (done) Select(null);
+    }
+
+    private bool TakeTyping(InputField field)
+    {
+        try { return field.TakeTyping(input); }
+        catch (Exception ex)
+        {
+            faults.Report(ex, nameof(InputField), field.SceneObject);
+            return false;
+        }
     }
 
     public void Forget(SceneObject obj)
@@ -39,6 +52,16 @@ internal sealed class FocusAndTyping(InputService input)
 /// <summary>Finding the components that take an interface event, at or above the object hit.</summary>
 internal static class Receivers
 {
+    /// <summary>Hands an event to each receiver on an object; one that throws is logged and the others still get it.</summary>
+    public static void Deliver<T>(Faults faults, SceneObject obj, PointerEvent e, Action<T, PointerEvent> call) where T : class
+    {
+        foreach (var r in On<T>(obj))
+        {
+            try { call(r, e); }
+            catch (Exception ex) { faults.Report(ex, r.GetType().Name, obj); }
+        }
+    }
+
     /// <summary>The enabled components of type T on the object itself.</summary>
     public static IEnumerable<T> On<T>(SceneObject obj) where T : class
     {

@@ -8,6 +8,17 @@ public sealed class FontFace(string path, string? fullPath)
     /// <summary>Where the file is on disk (null for fonts that exist only in tests).</summary>
     public string? FullPath { get; } = fullPath;
     public override string ToString() => Path;
+
+    /// <summary>A font file whose first bytes are those of a TrueType or OpenType font; any other is a fault and gives none (the default font).</summary>
+    internal static FontFace? Read(Content.AssetRequest request)
+    {
+        var bytes = request.ReadBytes();
+        bool known = bytes.Length >= 12 && (bytes.AsSpan(0, 4).SequenceEqual(new byte[] { 0, 1, 0, 0 })
+            || "OTTO"u8.SequenceEqual(bytes.AsSpan(0, 4)) || "true"u8.SequenceEqual(bytes.AsSpan(0, 4)) || "ttcf"u8.SequenceEqual(bytes.AsSpan(0, 4)));
+        if (known) return new FontFace(request.Path, request.FullPath);
+        request.Error("not a TrueType or OpenType font; text is drawn with the default font");
+        return null;
+    }
 }
 
 public enum TextAlignment { TopLeft, Top, TopRight, Left, Centre, Right, BottomLeft, Bottom, BottomRight }

@@ -12,7 +12,7 @@ namespace Platform.UI;
 /// the element hit; then sets the tints of buttons and sliders. The mouse button's changes are
 /// replayed where they happened before the pointer is taken where it is now.
 /// </summary>
-internal sealed class PointerRouter(InputService input, FrameClock time, FocusAndTyping focus, InterfaceDrawList drawn)
+internal sealed class PointerRouter(InputService input, FrameClock time, Logging.Faults faults, FocusAndTyping focus, InterfaceDrawList drawn)
 {
     private readonly Dictionary<int, PointerTrack> _pointers = new();
     private readonly HashSet<int> _seen = new();
@@ -50,7 +50,8 @@ internal sealed class PointerRouter(InputService input, FrameClock time, FocusAn
             {
                 var e = p.Event(input.MousePosition, Vector2.Zero);
                 e.Scroll = input.MouseScroll;
-                Receivers.Nearest<IScrollWheelReceiver>(p.Hit)?.WheelTurned(e);
+                if (Receivers.NearestObject<IScrollWheelReceiver>(p.Hit) is { } wheel)
+                    Receivers.Deliver<IScrollWheelReceiver>(faults, wheel, e, static (r, e) => r.WheelTurned(e));
             }
         }
         var touches = input.Touches;
@@ -114,7 +115,7 @@ internal sealed class PointerRouter(InputService input, FrameClock time, FocusAn
             var selectable = p.Pressed is { } s && s.IsInteractable() ? s.SceneObject : null;
             focus.Select(selectable, e);
             if (p.DownTarget != null)
-                foreach (var r in Receivers.On<IPointerDownReceiver>(p.DownTarget)) r.PointerWentDown(e);
+                Receivers.Deliver<IPointerDownReceiver>(faults, p.DownTarget, e, static (r, e) => r.PointerWentDown(e));
         }
         if (p.Down && held && !up)
         {
@@ -123,30 +124,30 @@ internal sealed class PointerRouter(InputService input, FrameClock time, FocusAn
                 p.Dragging = true;
                 if (p.ClickTarget != p.DragTarget) p.ClickTarget = null;
                 var e = p.Event(pos, delta);
-                foreach (var r in Receivers.On<IDragBeginReceiver>(p.DragTarget)) r.DragBegan(e);
+                Receivers.Deliver<IDragBeginReceiver>(faults, p.DragTarget, e, static (r, e) => r.DragBegan(e));
             }
             // The frame a drag begins is its first step too.
             if (p.Dragging && delta != Vector2.Zero && p.DragTarget != null)
             {
                 var e = p.Event(pos, delta);
-                foreach (var r in Receivers.On<IDragReceiver>(p.DragTarget)) r.Dragged(e);
+                Receivers.Deliver<IDragReceiver>(faults, p.DragTarget, e, static (r, e) => r.Dragged(e));
             }
         }
         if (up && p.Down)
         {
             var e = p.Event(pos, delta);
             if (p.DownTarget != null)
-                foreach (var r in Receivers.On<IPointerUpReceiver>(p.DownTarget)) r.PointerWentUp(e);
+                Receivers.Deliver<IPointerUpReceiver>(faults, p.DownTarget, e, static (r, e) => r.PointerWentUp(e));
             if (!cancelled && p.ClickTarget != null && Receivers.NearestObject<IClickReceiver>(p.Hit) == p.ClickTarget)
             {
                 p.ClickCount = p.LastClickObject == p.ClickTarget && now - p.LastClickTime <= DoubleClickTime ? p.ClickCount + 1 : 1;
                 p.LastClickObject = p.ClickTarget;
                 p.LastClickTime = now;
                 e.ClickCount = p.ClickCount;
-                foreach (var r in Receivers.On<IClickReceiver>(p.ClickTarget)) r.PointerClicked(e);
+                Receivers.Deliver<IClickReceiver>(faults, p.ClickTarget, e, static (r, e) => r.PointerClicked(e));
             }
             if (p.Dragging && p.DragTarget != null)
-                foreach (var r in Receivers.On<IDragEndReceiver>(p.DragTarget)) r.DragEnded(e);
+                Receivers.Deliver<IDragEndReceiver>(faults, p.DragTarget, e, static (r, e) => r.DragEnded(e));
             p.Down = p.Dragging = false;
             p.DownTarget = p.ClickTarget = p.DragTarget = null;
             p.Pressed = null;

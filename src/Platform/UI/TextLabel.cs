@@ -55,4 +55,10 @@ public sealed class WorldTextLabel : Component
 
     protected override void OnEnabled() => Engine.UI.Register(this);
     protected override void OnDisabled() => Engine.UI.Unregister(this);
+
+    /// <summary>
+    /// Hidden where the world stands in front of it (text written on a surface, such as a tile);
+    /// otherwise it is drawn over the world, as legends are, so that nothing of the model hides them.
+    /// </summary>
+    public bool DepthTest;
 }

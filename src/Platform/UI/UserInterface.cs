@@ -23,13 +23,13 @@ public sealed class UserInterface
     /// <summary>Mouse pointer id in events and in <see cref="IsPointerOverElement"/>.</summary>
     public const int MousePointer = -1;
 
-    internal UserInterface(Assets assets, InputService input, FrameClock time, WorldLabelLayout labelLayout)
+    internal UserInterface(Assets assets, InputService input, FrameClock time, Logging.Faults faults, WorldLabelLayout labelLayout)
     {
         LabelLayout = labelLayout;
-        assets.Register([".ttf", ".otf"], r => new FontFace(r.Path, r.FullPath));
+        assets.Register([".ttf", ".otf"], FontFace.Read);
         _drawList = new InterfaceDrawList(time);
-        _focus = new FocusAndTyping(input);
-        _pointers = new PointerRouter(input, time, _focus, _drawList);
+        _focus = new FocusAndTyping(input, faults);
+        _pointers = new PointerRouter(input, time, faults, _focus, _drawList);
     }
 
     /// <summary>Pixels a pressed pointer moves before a drag begins.</summary>

@@ -13,6 +13,8 @@ public sealed class VideoClip
 {
     public const string FileSuffix = ".video.json";
     public const string GifSuffix = ".gif";
+    /// <summary>Authored frame rates: slower would hold a frame for hours, faster shows nothing more.</summary>
+    public const float MinFrameRate = 0.01f, MaxFrameRate = 1000f;
 
     /// <summary>Seconds at which each frame starts, and the clip's end last.</summary>
     private readonly float[] _starts;
@@ -71,13 +73,18 @@ public sealed class VideoClip
     {
         using var doc = JsonDocument.Parse(request.ReadText(), Content.JsonOptions.Document);
         var root = doc.RootElement;
-        float rate = root.TryGetProperty("frameRate", out var r) ? r.GetSingle() : 0f;
-        if (rate <= 0) throw new FormatException("'frameRate' is a positive number of frames a second");
+        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("a video file holds one object with \"frameRate\" and \"frames\"");
+        float rate = root.TryGetProperty("frameRate", out var r) && r.ValueKind == JsonValueKind.Number ? r.GetSingle() : 0f;
+        if (!(rate >= MinFrameRate && rate <= MaxFrameRate))
+            throw new FormatException($"'frameRate' is a number of frames a second from {MinFrameRate} to {MaxFrameRate}");
+        if (!root.TryGetProperty("frames", out var list) || list.ValueKind != JsonValueKind.Array || list.GetArrayLength() == 0)
+            throw new FormatException("'frames' lists the clip's images, at least one");
         int slash = request.Path.LastIndexOf('/');
         var folder = slash >= 0 ? request.Path[..(slash + 1)] : "";
         var frames = new List<Texture2D>();
-        foreach (var f in root.GetProperty("frames").EnumerateArray())
+        foreach (var f in list.EnumerateArray())
         {
+            if (f.ValueKind != JsonValueKind.String) throw new FormatException("'frames' lists image paths");
             var path = ContentPaths.Normalize(folder + f.GetString()) ?? throw new FormatException($"'{f.GetString()}' leaves the content folder");
             frames.Add(Texture2D.Decode(request.Content.Files.ReadAllBytes(path), path));
         }

@@ -33,6 +33,7 @@ public sealed class VideoPlayer : Component
     public Image? TargetImage;
 
     private int _shownFrame = -1;
+    private bool _endsWithoutClip;
     private VideoClip? _shownClip;
 
     /// <summary>Raised with this player when playback reaches the clip's end.</summary>
@@ -55,17 +56,20 @@ public sealed class VideoPlayer : Component
 
     public void Play()
     {
+        // Without a clip (one that could not be read) there is nothing to show: playback ends at
+        // once, so whoever waits for the end is not left waiting.
+        _endsWithoutClip = Clip == null;
         if (Clip == null) return;
         if (Time >= Clip.Length) Time = 0f;
         IsPlaying = true;
         ShowFrame();
     }
 
-    public void Pause() => IsPlaying = false;
+    public void Pause() => IsPlaying = _endsWithoutClip = false;
 
     public void Stop()
     {
-        IsPlaying = false;
+        IsPlaying = _endsWithoutClip = false;
         Time = 0f;
         if (Clip != null) ShowFrame();
     }
@@ -73,7 +77,13 @@ public sealed class VideoPlayer : Component
     /// <summary>Advances a playing clip; true when it reached the end during this step.</summary>
     internal bool Advance(float seconds)
     {
-        if (!IsPlaying || Clip == null) return false;
+        if (Clip == null)
+        {
+            bool end = _endsWithoutClip;
+            _endsWithoutClip = false;
+            return end;
+        }
+        if (!IsPlaying) return false;
         Time += seconds;
         bool ended = Time >= Clip.Length;
         if (ended)

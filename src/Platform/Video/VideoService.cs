@@ -6,14 +6,14 @@ namespace Platform.Video;
 /// <summary>Video players.</summary>
 public sealed class VideoService
 {
-    private readonly Log _log;
+    private readonly Faults _faults;
     private readonly FrameClock _time;
     private readonly List<VideoPlayer> _players = new();
     private readonly List<VideoPlayer> _pass = new();
 
-    internal VideoService(Assets assets, Log log, FrameClock time)
+    internal VideoService(Assets assets, Faults faults, FrameClock time)
     {
-        (_log, _time) = (log, time);
+        (_faults, _time) = (faults, time);
         assets.Register(VideoClip.FileSuffix, VideoClip.Read);
         assets.Register(VideoClip.GifSuffix, VideoClip.ReadGif);
     }
@@ -33,7 +33,7 @@ public sealed class VideoService
             try { p.RaiseEnded(); }
             catch (Exception e)
             {
-                _log.Error($"{e.GetType().Name} at the end of '{p.SceneObject.Name}''s video: {e.Message}\n{e.StackTrace}", p.SceneObject);
+                _faults.Report(e, "the end of a video", p.SceneObject);
             }
         }
         _pass.Clear();

@@ -97,13 +97,17 @@ public class TiltCameraTests
         s.Turned(24f, 24f, new Vector3(4, 0, 2));
     }
 
-    [Fact]
-    public void An_empty_window_clamps_both_angles_to_their_minimum()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-1)]
+    [InlineData(int.MinValue)]
+    public void An_empty_window_clamps_both_angles_to_their_minimum_every_frame(int window)
     {
-        var s = new Stage(new Vector3(0.1f, -0.5f, 0), window: 0);
-        s.Host.Step(2);
+        var s = new Stage(new Vector3(0.1f, -0.5f, 0), window);
+        s.Host.Step(3);
         Assert.Empty(s.Tilt.filter!);
         s.Turned(-60f, -30f);
+        Assert.Empty(s.Host.Messages(Platform.Logging.LogLevel.Error));
         Assert.Equal(-1f, GravityCamera.Clamp(float.NaN, -1f, 1f));
     }
 

@@ -111,9 +111,12 @@ public class MenuByPointerTests
     {
         var road = new Road();
         road.ToMenu();
-        var chimie = road.OpenBook("Chimie", "menu/books/Chimie.asset.json");
+        // Every topic of the books has its lesson now: take one's away, as for a topic not built yet.
+        var book = road.Engine.Content.Assets.Load<TopicMenuData>("menu/books/Physique.asset.json")!;
+        book.Topics[0].Scene.m_SceneName = "";
+        var physique = road.OpenBook("Physique", "menu/books/Physique.asset.json");
         var card = road.Manager.VerticalLayout!.GetChild(0).SceneObject;
-        Assert.Same(chimie.Topics[0].TopicImage, card.Transform.GetChild(0).SceneObject.GetComponent<Image>()!.Sprite);
+        Assert.Same(physique.Topics[0].TopicImage, card.Transform.GetChild(0).SceneObject.GetComponent<Image>()!.Sprite);
         Assert.Equal(0, card.GetComponent<Button>()!.OnClick.RuntimeListenerCount);
         Assert.True(card.GetComponent<Button>()!.Interactable);
         road.Click(card);

@@ -78,7 +78,9 @@ internal sealed class Road
             int at = centred.Transform.GetSiblingIndex();
             if (at == index) return centred;
             float spacing = Centre(menu.Transform.GetChild(1).SceneObject).X - Centre(menu.Transform.GetChild(0).SceneObject).X;
-            Drag(Centre(centred), at < index ? -spacing : spacing);
+            // From the middle of the list, where a hand swipes: the centred card itself may lie
+            // outside the view when a book with fewer cards keeps the last book's scroll position.
+            Drag(Centre(menu.scrollRect?.SceneObject ?? centred), at < index ? -spacing : spacing);
             Host.Step(90);
         }
         throw new InvalidOperationException($"card {index} of '{menu.Name}' never came to the centre");
@@ -93,6 +95,33 @@ internal sealed class Road
         Click(SwipeTo(Topics, card));
         Host.StepSeconds(4.5f);
         return Engine.FindFirst<Lessons3D.player.VRSpawner>()!;
+    }
+
+    /// <summary>The buttons a pointer can reach now: interactable, and on top at their centre. Leaving the application is left out.</summary>
+    public List<Button> Reachable() => Engine.FindAll<Button>().Where(b => b.IsInteractable() && !Quits(b) && Hits(b)).ToList();
+
+    private bool Hits(Button b)
+    {
+        for (var t = Engine.UI.HitTest(Centre(b.SceneObject))?.Transform; t != null; t = t.Parent)
+            if (t.SceneObject == b.SceneObject) return true;
+        return false;
+    }
+
+    private static bool Quits(Button b) =>
+        b.OnClick.Persistent.Any(l => l.MethodName is "ExitApp" or "OnClickExitApp" or "Quit" or "QuitApp");
+
+    /// <summary>From the book page, by the pointer: the book of the manifest swiped to and tapped, then its card swiped to; that card.</summary>
+    public SceneObject OpenTopicList(LessonManifest.Book book, int card)
+    {
+        ClickBook(book);
+        return SwipeTo(Topics, card);
+    }
+
+    /// <summary>From the book page, by the pointer: the book of the manifest swiped to the centre and tapped.</summary>
+    public void ClickBook(LessonManifest.Book book)
+    {
+        Click(SwipeTo(Books, LessonManifest.Books.ToList().IndexOf(book)));
+        Host.Step(10);
     }
 
     /// <summary>Opens a book through its card's authored listeners (fills the list, shows the topic page).</summary>

@@ -110,7 +110,7 @@ public class PeriodicTableTests
         var gold = s.Tile("Au");
         s.Click(iron);
         s.Host.Step(30);
-        Assert.Equal(-0.15f, iron.Content!.LocalPosition.Z, 4);
+        Assert.Equal(-iron.ForwardDistance, iron.Content!.LocalPosition.Z, 4);
         Assert.False(Stage.AtomOf(iron).Collapse);
         Assert.Equal("Fer", s.CardName.Text);
         s.Click(gold);

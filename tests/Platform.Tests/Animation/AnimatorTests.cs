@@ -170,6 +170,21 @@ public class AnimatorTests
         Assert.Equal(boundaries, rig.Count("Ended"));
     }
 
+    [Theory]
+    [InlineData(1e38f)]
+    [InlineData(-1e38f)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NaN)]
+    public void A_looping_clip_at_an_absurd_speed_calls_a_bounded_number_of_events_and_the_frame_ends(float speed)
+    {
+        var rig = new Rig(Lesson(ClipEnd.Loop));
+        rig.Animator.Speed = speed;
+        rig.Animator.SetBool("Start", true);
+        rig.Host.Step(10);
+        Assert.InRange(rig.Receiver.Heard.Count, 0, 10 * 2 * 66);
+        Assert.Empty(rig.Host.Messages(LogLevel.Error));
+    }
+
     [Fact]
     public void Speed_zero_and_disabling_hold_the_pose_and_enabling_goes_on()
     {

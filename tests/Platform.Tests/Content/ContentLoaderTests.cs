@@ -53,7 +53,7 @@ public class ContentLoaderTests
         { """{ "objects": [ { "name": "X", "components": [ { "type": "Counter", "Other": { "ref": "missing" } } ] } ] }""", "Other", "no object with id 'missing'" },
         { """{ "objects": [ { "id": "x", "name": "X", "components": [ { "type": "Counter", "Clicked": [ { "target": "x", "method": "Vanish" } ] } ] } ] }""", "Clicked[0]", "has a method Vanish" },
         { """{ "objects": [ { "name": "X", "components": [ { "type": "Holder", "Data": "../outside.asset.json" } ] } ] }""", "../outside.asset.json", "no SampleData asset" },
-        { """{ "objects": [ { "name": "X", "components": [ { "type": "Counter", "Value": "four" } ] } ] }""", "Value", "cannot read a Int32" },
+        { """{ "objects": [ { "name": "X", "components": [ { "type": "Counter", "Value": "four" } ] } ] }""", "Value", "expected a whole number" },
         { """{ "objects": [ { "name": "X", "components": [ { "type": "Engine" } ] } ] }""", "X", "unknown component type 'Engine'" },
         // Bindings: a button bound to a missing method, arguments that do not convert, a missing required reference.
         { """{ "objects": [ { "id": "x", "name": "X", "components": [ { "type": "Button", "OnClick": [ { "target": "x", "method": "Vanish" } ] } ] } ] }""", "OnClick[0]", "no component of 'X' has a method Vanish taking no argument" },

@@ -21,6 +21,16 @@ public class ParticleTests
     }
 
     [Fact]
+    public void A_huge_emission_rate_fills_the_system_in_one_step_instead_of_spinning()
+    {
+        var (host, ps) = System(true);
+        ps.MaxParticles = 50;
+        ps.EmissionRate = 1e38f;
+        host.Step(3, 0.1f);
+        Assert.Equal(50, ps.ParticleCount);
+    }
+
+    [Fact]
     public void Play_emits_at_its_rate_stop_ends_emission_and_clear_removes_the_particles()
     {
         var (host, ps) = System(false);

@@ -90,7 +90,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void An_exception_in_one_callback_is_logged_with_the_object_and_the_frame_goes_on()
+    public void An_exception_in_one_callback_is_logged_with_the_object_and_the_frame_goes_on_a_repeat_once_a_second()
     {
         var host = new HeadlessHost();
         host.Engine.CreateObject("bad").AddComponent<Thrower>();
@@ -98,9 +98,15 @@ public class LifecycleTests
         host.Step(3);
         Assert.Equal(3, good.Frames);
         var errors = host.Messages(LogLevel.Error).ToList();
-        Assert.Equal(3, errors.Count);
+        Assert.Single(errors);
         Assert.Contains("'bad'", errors[0]);
         Assert.Contains("boom", errors[0]);
+
+        // A fault of every frame for a second more: one line with the count of the repeats.
+        host.StepSeconds(1f);
+        errors = host.Messages(LogLevel.Error).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.Matches(@"boom.*\(repeated \d+ times since the last report\)", errors[1]);
     }
 
     [Fact]

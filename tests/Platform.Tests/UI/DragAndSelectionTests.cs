@@ -98,4 +98,26 @@ public class DragAndSelectionTests
         Assert.Equal("ok", field.Text);
         Assert.Null(_ui.UI.Selected);
     }
+
+    [Fact]
+    public void While_a_field_takes_the_typing_the_world_sees_no_keys()
+    {
+        var canvas = _ui.NewCanvas();
+        var field = _ui.ImageAt(canvas, "Field", 0, 0, 300, 40).SceneObject.AddComponent<InputField>();
+        var input = _ui.Host.Engine.Input;
+        _ui.Click(10, 10);
+        _ui.Feed.PressKey(Key.W);
+        _ui.Feed.Type("w");
+        _ui.Host.Step();
+        Assert.Equal("w", field.Text);
+        Assert.False(input.GetKeyDown(Key.W));
+        _ui.Host.Step();
+        Assert.False(input.GetKey(Key.W));
+
+        _ui.Click(800, 600);
+        Assert.True(input.GetKey(Key.W));
+        _ui.Feed.ReleaseKey(Key.W);
+        _ui.Host.Step();
+        Assert.True(input.GetKeyUp(Key.W));
+    }
 }

@@ -60,11 +60,15 @@ public class CircuitsLessonTests
         Assert.True(flow.switchBtn!.GetBool("Switch"));
         lesson.Host.StepSeconds(5.5f);
         Assert.True(particles.ParticleCount > 0);
+        // Below the particles' top wire, charges run round the rest of the loop while the switch is closed.
+        var charges = flow.Transform.Find("Courant")!.SceneObject;
+        Assert.True(charges.ActiveSelf);
         Assert.False(Lit(flow.Lamp) || Lit(flow.coil));
         lesson.Click(button);
         Assert.False(flow.isOn || particles.IsEmitting);
         Assert.Equal(0, particles.ParticleCount);
         lesson.Host.StepSeconds(2f);
+        Assert.False(charges.ActiveSelf);
         Assert.False(Lit(flow.Lamp) || Lit(flow.coil) || flow.LighBulb_audio!.IsPlaying);
 
         // The hand's index fingertip dragged onto the switch closes it; six seconds later the lamp and coil light.

@@ -45,4 +45,40 @@ public class ConductiviteLessonTests
             lesson.Host.Messages(LogLevel.Information).Where(l => l.Contains("su Empty") || l.Contains("Eau salée")));
         lesson.NoFaults();
     }
+
+    [Fact]
+    public void A_beaker_let_go_off_the_seat_goes_back_to_its_shelf_and_Restart_empties_the_slot()
+    {
+        var lesson = new OpenedLesson("Conductivite");
+        var slot = lesson.Only<CircuitElectrique_liquide>();
+        var salt = lesson.Part("Eau salée");
+        var lemon = lesson.Part("Jus de citron");
+        var seat = slot.Transform.Position;
+        var (saltShelf, lemonShelf) = (salt.Transform.LocalPosition, lemon.Transform.LocalPosition);
+        var up = new Vector3(0, 0.9f, 0);
+
+        // Dropped in the air between the shelf and the circuit.
+        lesson.Drag(0, lemon, lemon.Transform.Position + up);
+        Assert.NotEqual(lemonShelf, lemon.Transform.LocalPosition);
+        lesson.Lift(0);
+        lesson.Host.Step(2);
+        Timeline.Near(lemonShelf, lemon.Transform.LocalPosition);
+
+        lesson.Drag(1, salt, salt.Transform.Position + up, seat + up, seat);
+        lesson.Host.StepSeconds(0.3f);
+        lesson.Lift(1);
+        lesson.Host.Step(2);
+        Timeline.Near(Vector3.Zero, salt.Transform.LocalPosition);
+        Assert.True(slot.pointLight!.Enabled);
+
+        lesson.Spawner.play!.OnClick.Raise();
+        lesson.Host.StepSeconds(0.5f);
+        lesson.Spawner.restart!.OnClick.Raise();
+        lesson.Host.Step(3);
+        Timeline.Near(saltShelf, salt.Transform.LocalPosition);
+        Assert.Null(slot.InsideTrigger);
+        Assert.Equal((CircuitElectrique_liquide.BulbUnlit, false, true),
+            (slot.bulb!.Material.GetColour(MaterialFile.BaseColor), slot.pointLight.Enabled, slot.placeholder!.ActiveSelf));
+        lesson.NoFaults();
+    }
 }

@@ -61,4 +61,26 @@ public class ThermometreLessonTests
         Assert.Equal((1, 1), (Sounds.Starts(thermometer.HotSound!), Sounds.Starts(thermometer.ColdSound!)));
         lesson.NoFaults();
     }
+
+    [Fact]
+    public void Restart_takes_the_thermometer_out_of_the_hot_water_back_to_the_room()
+    {
+        var lesson = new OpenedLesson("Thermometre");
+        var thermometer = lesson.Only<Thermometer>();
+        var body = thermometer.SceneObject;
+        var room = body.Transform.Position;
+        var hot = lesson.Part("Bol d'eau chaude").Transform.Find("Eau")!.Position;
+        lesson.Spawner.play!.OnClick.Raise();
+        lesson.Drag(0, body, room + new Vector3(0, 0.3f, 0), hot + new Vector3(0, 1.2f, 0), hot);
+        lesson.Lift(0);
+        lesson.Host.StepSeconds(2f);
+        var risen = thermometer.mercry!.Transform.LocalScale.Y;
+        Assert.True(risen > 0.9f, risen.ToString());
+
+        lesson.Spawner.restart!.OnClick.Raise();
+        lesson.Host.StepSeconds(1f);
+        Timeline.Near(room, body.Transform.Position, 1e-3f);
+        Assert.InRange(thermometer.mercry.Transform.LocalScale.Y, Thermometer.RoomLevel, risen - 0.01f);
+        lesson.NoFaults();
+    }
 }
