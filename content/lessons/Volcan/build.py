@@ -149,9 +149,9 @@ def build(L):
 
     legends = L.legends_group()
     legends.label("Cratère", (-1.3, 1.55, -0.4), "Right", mark("cratère", (-0.08, H - 0.05, 0)))
-    legends.label("Cheminée", (-1.4, 0.75, -0.4), "Right", mark("cheminée", (-0.05, 0.6, -0.05)))
-    legends.label("Chambre magmatique", (-1.2, -0.35, -0.4), "Right", chamber)
-    legends.label("Fumée", (0.9, 1.95, -0.4), "Left", mark("fumée", (0, H + 0.35, 0.05)))
+    legends.label("Cheminée", (-1.4, 0.75, -0.4), "Right", mark("cheminée", (-0.05, 0.6, -0.05)), width=0.9)
+    legends.label("Chambre magmatique", (-1.2, -0.35, -0.4), "Right", chamber, width=1.85)
+    legends.label("Fumée", (0.9, 1.95, -0.4), "Left", mark("fumée", (0, H + 0.35, 0.05)), width=0.66)
     legends.label("Coulée de lave", (1.2, 1.05, -0.4), "Left", flow_nodes[2])
     legends.label("Couches de lave et de cendres", (0.3, -1.22, -0.6), "Top", mark("couches", (0.7, 0.25, -0.01)))
 
