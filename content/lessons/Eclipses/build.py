@@ -27,7 +27,7 @@ def build(L):
     clip = L.clip("Eclipses", length=LENGTH)
     rest = L.clip("Attente", length=1)
 
-    root.night_sky((0, 0.0, 3.5), (17, 11))
+    root.night_sky((0, 0.0, 3.5), (21, 13))
     halo_node = root.sun((-3.0, 0.0, 0.4), 1.5).halo
     clip.curve(halo_node, "scale", [[0, 1.95, 1.95, 1.95], [LENGTH / 4, 2.07, 2.07, 2.07], [LENGTH / 2, 1.95, 1.95, 1.95],
                                     [LENGTH * 3 / 4, 2.07, 2.07, 2.07], [LENGTH, 1.95, 1.95, 1.95]], "smooth")
