@@ -147,21 +147,18 @@ def build(L):
         running.curve(w, "colour._EmissionColor", [[0] + glow(window_lit), [loop_len] + glow(window_lit)])
     running.curve(riv, "colour._BaseColor", [[0, 0.45, 0.78, 1, 1], [loop_len, 0.45, 0.78, 1, 1]])
     running.curve(rotor, "rotation.y", [[0, 0], [loop_len, -720]])
+    def round_trip(points, off):
+        """Keys of a point that runs along `points` once a loop, starting a fraction `off` along;
+        at the end of the path it is back at the start at once, not flying back across the valley."""
+        wrap = (1 - off) * loop_len
+        times = sorted(t for t in {j / 8 * loop_len for j in range(9)} | {wrap - 0.001, wrap} if 0 <= t <= loop_len)
+        return [[t] + along(points, round(off + t / loop_len, 9) % 1.0) for t in times]
+
     for i, d in enumerate(drops):
-        off = i / len(drops)
-        keys, scales = [], []
-        for j in range(9):
-            u = (off + j / 8) % 1.0
-            t = j / 8 * loop_len
-            keys.append([t] + along(water_path, u))
-            scales.append([t, 0.1, 0.1, 0.1])
-        # Jump back to the intake within one key: hide the drop there.
-        running.curve(d, "position", keys)
-        running.curve(d, "scale", scales)
+        running.curve(d, "position", round_trip(water_path, i / len(drops)))
+        running.curve(d, "scale", [[0, 0.1, 0.1, 0.1], [loop_len, 0.1, 0.1, 0.1]])
     for i, sp in enumerate(sparks):
-        off = i / len(sparks)
-        keys = [[j / 8 * loop_len] + along(line_pts, (off + j / 8) % 1.0) for j in range(9)]
-        running.curve(sp, "position", keys)
+        running.curve(sp, "position", round_trip(line_pts, i / len(sparks)))
         running.curve(sp, "scale", [[0, 0.08, 0.08, 0.08], [loop_len, 0.08, 0.08, 0.08]])
     opening.event(0, "Alert", "Started")
     opening.event(move_len, "Alert", "Ended")
