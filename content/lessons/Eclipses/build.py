@@ -55,6 +55,10 @@ def build(L):
     clip.curve(globe, "colour._BaseColor", [[0] + moon_grey, [LUNAR - 0.7] + moon_grey, [LUNAR - 0.25] + moon_red, [LUNAR + 0.25] + moon_red,
                                             [LUNAR + 0.7] + moon_grey, [LENGTH] + moon_grey])
 
+    # Inside the earth's shadow the moon is not lit, so it casts no shadow of its own.
+    clip.curve(moon_shadow, "active", [[0, 1], [LUNAR - 0.45, 0], [LUNAR + 0.45, 1]], "constant")
+    rest.curve(moon_shadow, "active", [[0, 1], [1, 1]], "constant")
+
     # The eclipse's name while the animation stops at it.
     names = root.add("Noms des éclipses")
     for text, t in (("Éclipse de Soleil", SOLAR), ("Éclipse de Lune", LUNAR)):
