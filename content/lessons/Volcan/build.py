@@ -131,6 +131,10 @@ def build(L):
         seg.scale = [0, 0, 0]
         t = 0.6 + 0.5 * i
         eclip.curve(seg, "scale", [[0, 0, 0, 0], [t, 0, 0, 0], [t + 0.5] + full])
+        # A rounded front where each stretch starts, so that the flow reads as one tongue of lava.
+        d = 0.09 + 0.02 * i
+        blob = flow.shape(f"Front {i + 1}", "Sphere", magma, a, scale=[0, 0, 0])
+        eclip.curve(blob, "scale", [[0, 0, 0, 0], [t, 0, 0, 0], [t + 0.2, d, d, d]])
         flow_nodes.append(seg)
     rumble = eruption.add("Grondement").comp("AudioSource", Clip="sounds/eruption.ogg", Volume=0.9)
     eruption_animator = eruption.comp("Animator", enabled=False, Controller=ectrl.path)
