@@ -12,11 +12,12 @@ _ANCHORS = {"Left": (0.0, 0.5), "Right": (1.0, 0.5), "Centre": (0.5, 0.5), "Top"
 
 
 def label(parent, text, at, anchor="Right", target=None, plaque="Plaque", colour=(1, 1, 1, 1), name=None, height=LABEL_HEIGHT,
-          line_colour=(1, 1, 1, 0.85)):
+          line_colour=(1, 1, 1, 0.85), width=None):
     """A label whose anchor point is at `at` (in the parent's space). `anchor` says which side of the
     text sits there: "Right" puts the text to the left of `at`, "Left" to its right. `line_colour` is
-    the pointer line's (`DARK_LINE` shows on the menu's light background)."""
-    width = len(text) * 0.5 * height + 0.12
+    the pointer line's (`DARK_LINE` shows on the menu's light background). `width`, the plaque's,
+    is guessed from the text's length; give it for texts of wide letters that would overflow."""
+    width = width or len(text) * 0.5 * height + 0.12
     h, v = _ANCHORS[anchor]
     centre = [(0.5 - h) * (width - 0.12), (v - 0.5) * height, 0.02]
     n = parent.add(name or f"Légende {text}", at)
