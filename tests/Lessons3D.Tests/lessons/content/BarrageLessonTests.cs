@@ -53,7 +53,7 @@ public class BarrageLessonTests
     [InlineData("Charge 2")]
     public void The_water_and_the_current_only_ever_run_downstream_and_jump_back_to_their_start(string name)
     {
-        var moving = _stage.Named(name).Transform;
+        var moving = _stage.Part(name).Transform;
         var model = _stage.Model.Transform;
         _stage.Spawner.play!.OnClick.Raise();
         _stage.Host.StepSeconds(2.5f);
