@@ -146,12 +146,22 @@ def build(L):
     flight_ctrl = L.controller("Vol").state("Vol", fly)
     flight_animator = flight.comp("Animator", enabled=False, Controller=flight_ctrl.path)
 
-    # Legends: the four stages where they happen, and the plant.
+    # Legends: the four stages where they happen, each shown while its stage is there, and the plant.
     legends = L.legends_group()
-    legends.label("Œuf", (-2.1, -0.75, -0.3), "Right", (EGG[0], EGG[1] - 0.06, EGG[2] - 0.02), line_colour=DARK_LINE)
-    legends.label("Chenille", (-1.0, -0.95, -0.3), "Top", caterpillar, line_colour=DARK_LINE)
-    legends.label("Chrysalide", (0.55, -1.05, -0.3), "Top", (HANG[0], HANG[1] - 0.2, HANG[2] - 0.12), line_colour=DARK_LINE)
-    legends.label("Papillon", (2.15, 1.35, -0.3), "Left", flight, line_colour=DARK_LINE)
+    stages = [
+        (legends.label("Œuf", (-2.1, -0.75, -0.3), "Right", (EGG[0], EGG[1] - 0.06, EGG[2] - 0.02), line_colour=DARK_LINE),
+         [[0, 1], [1.9, 0]], [[0, 0], [3.4, 1]]),
+        (legends.label("Chenille", (-1.0, -0.95, -0.3), "Top", caterpillar, line_colour=DARK_LINE),
+         [[0, 0], [2.0, 1], [8.0, 0]], [[0, 0]]),
+        (legends.label("Chrysalide", (0.55, -1.05, -0.3), "Top", (HANG[0], HANG[1] - 0.2, HANG[2] - 0.12), line_colour=DARK_LINE),
+         [[0, 0], [8.0, 1]], [[0, 1], [1.4, 0]]),
+        (legends.label("Papillon", (2.15, 1.35, -0.3), "Left", flight, line_colour=DARK_LINE),
+         [[0, 0], [11.0, 1]], [[0, 1], [6.4, 0]]),
+    ]
+    for label, in_cycle, in_ponte in stages:
+        label.active = in_cycle[0][1] == 1   # as at rest: the egg alone
+        cycle.curve(label, "active", in_cycle, "constant")
+        ponte.curve(label, "active", in_ponte, "constant")
     legends.label("Feuille", (-1.9, 1.1, -0.3), "Bottom", (-1.25, -0.2, -0.05), line_colour=DARK_LINE)
     legends.label("Branche", (-0.6, 1.15, -0.3), "Bottom", (-0.4, 0.52, -0.05), line_colour=DARK_LINE)
 

@@ -30,6 +30,9 @@ public class PapillonLessonTests
         Assert.True(s.Find("Chenille").Transform.LocalScale.X > 0.4f);
         Assert.Equal(Vector3.Zero, s.Find("Chrysalide").Transform.LocalScale);
         Assert.Equal(Vector3.Zero, butterfly.LocalScale);
+        Assert.True(s.Named("Légende Chenille").ActiveSelf);   // a stage's legend names it only while it is there
+        Assert.False(s.Named("Légende Œuf").ActiveSelf);
+        Assert.False(s.Named("Légende Papillon").ActiveSelf);
 
         s.Host.StepSeconds(4.5f);   // the chrysalis has formed: its shell is opaque
         Assert.Same(life.Opaque, shell.SharedMaterial);
@@ -50,6 +53,8 @@ public class PapillonLessonTests
         Assert.Same(life.Opaque, shell.SharedMaterial);   // "OP": the shell back as it was
         s.Host.StepSeconds(5.5f);
         Assert.True(s.Find("Œuf").Transform.LocalScale.X > 0.1f);   // a new egg on the leaf
+        Assert.True(s.Named("Légende Œuf").ActiveSelf);
+        Assert.False(s.Named("Légende Chrysalide").ActiveSelf);
         Assert.Empty(s.Host.Messages(LogLevel.Error));
     }
 
