@@ -180,9 +180,9 @@ def build(L):
     # The names are switched with the group by the model's legends event; the key shows with the group alone.
     names = legends.add("Noms", active=False)
     left, right = -1.6, 2.0
-    caves = names.label("Veines caves", (left, 2.0, -0.3), "Right", (-0.76, 1.9, -0.17), line_colour=DARK_LINE)
-    caves.shape("Repère 2", "Sphere", L.mat("RepereVeine", (1, 1, 1, 1), shader="Unlit"), (-0.95 - left, -0.75 - 2.0, 0.15), scale=0.045)
-    caves.comp("GuideLine", Target=caves.children[-1], Colour=DARK_LINE, DepthTest=False)
+    # One name for each vena cava: a single name with two lines would cross every line of the left side.
+    names.label("Veine cave supérieure", (left, 2.0, -0.3), "Right", (-0.76, 1.9, -0.17), line_colour=DARK_LINE)
+    names.label("Veine cave inférieure", (left, -1.4, -0.3), "Right", (-0.98, -0.9, 0.0), line_colour=DARK_LINE)
     names.label("Valvule pulmonaire", (left, 1.4, -0.3), "Right", (-0.16, 0.5, -0.38), line_colour=DARK_LINE)
     names.label("Oreillette droite", (left, 0.85, -0.3), "Right", (-0.92, 0.62, -0.28), line_colour=DARK_LINE)
     names.label("Valvule tricuspide", (left, 0.3, -0.3), "Right", (-0.62, 0.17, -0.32), line_colour=DARK_LINE)

@@ -95,7 +95,8 @@ public class CoeurLessonTests
         s.Spawner.legends!.OnClick.Raise();
         Assert.True(names.ActiveInHierarchy);
         var texts = names.GetComponentsInChildren<WorldTextLabel>().Select(t => t.Text).ToList();
-        Assert.Contains("Veines caves", texts);
+        Assert.Contains("Veine cave supérieure", texts);
+        Assert.Contains("Veine cave inférieure", texts);
         Assert.Contains("Valvule mitrale", texts);
         Assert.Contains("Cloison", texts);
         Assert.Contains("vers les poumons", texts);
