@@ -128,13 +128,19 @@ def build(L):
         keys = [k for k in wing_keys(flaps, 65 * side) if not (2.5 < k[0] < 3.6)]
         ponte.curve(hinge, "rotation.y", keys + [[7.0, 0]])
 
-    rest = L.clip("Repos", length=1.0, end="hold")
+    # The first pose ends any run: after Restart in the middle of one the cycle's button is not left busy.
+    rest = L.clip("Repos", length=1.0, end="hold").event(0, "Alert", "Ended")
     controller = L.controller()
     controller.parameter("Start", "bool", False)
-    controller.state("Œuf", rest).state("Cycle", cycle).state("Ponte", ponte)
+    controller.state("Œuf", rest).state("Cycle", cycle).state("Ponte", ponte).state("Cycle suivant", cycle).state("Ponte suivante", ponte)
     controller.transition("Œuf", "Cycle", [{"parameter": "Start", "mode": "true"}])
     controller.transition("Cycle", "Ponte", [{"parameter": "Start", "mode": "false"}], exit_time=1)
     controller.transition("Ponte", "Cycle", [{"parameter": "Start", "mode": "true"}], exit_time=1)
+    # Restart puts "Start" back to false but not the button's toggle, whose next press then writes false:
+    # the egg waits a second (never reached before a press) and the cycle runs on the other parity.
+    controller.transition("Œuf", "Cycle suivant", [{"parameter": "Start", "mode": "false"}], exit_time=1)
+    controller.transition("Cycle suivant", "Ponte suivante", [{"parameter": "Start", "mode": "true"}], exit_time=1)
+    controller.transition("Ponte suivante", "Cycle suivant", [{"parameter": "Start", "mode": "false"}], exit_time=1)
 
     # The flight: a loop in front of the branch and back to where the butterfly was, wings beating.
     fly = L.clip("Vol", owner=flight, length=4.0, end="loop")
@@ -174,7 +180,9 @@ def build(L):
     life = root.comp("Animate_betterFly", BetterFly_Animator=animator, Transparent=transparent, Opaque=opaque, Worm=shell)
     flyer = root.comp("batterfly", animator=flight_animator)
     panel = root.panel()
-    cycle_button = panel.button("Cycle", cycle_icon, "Cycle de vie", [call(life, "Animate")], icon_rest_scale=1.0)
+    # The button starts the lesson by itself, as Play does: pressed first, it would otherwise only flip the toggle.
+    cycle_button = panel.button("Cycle", cycle_icon, "Cycle de vie", [call(animator, "SetEnabled", True), call(life, "Animate")],
+                                icon_rest_scale=1.0)
     fly_button = panel.button("Voler", fly_icon, "Voler", [call(flyer, "Animate")], icon_rest_scale=1.0)
     life.set(button=cycle_button.image)
     flyer.set(playButton=fly_button.icon)

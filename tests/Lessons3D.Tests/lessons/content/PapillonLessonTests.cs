@@ -59,6 +59,40 @@ public class PapillonLessonTests
     }
 
     [Fact]
+    public void The_cycles_button_starts_the_lesson_by_itself_and_the_cycle_plays_again_after_a_restart()
+    {
+        var s = new LessonStage("Papillon");
+        var animator = s.Meta.animator!;
+        var button = s.Find("Commandes/Colonne/Cycle");
+
+        s.Click(button);   // before Play
+        s.Host.StepSeconds(1f);
+        Assert.True(animator.IsInState("Cycle"));
+        s.Host.StepSeconds(14f);
+
+        s.Spawner.restart!.OnClick.Raise();
+        s.Spawner.play!.OnClick.Raise();   // its toggle writes "Start" false now
+        s.Host.StepSeconds(2f);
+        Assert.True(animator.IsInState("Cycle suivant"));
+        s.Host.StepSeconds(13f);
+        s.Click(button);   // that run has ended: the next press lays the egg
+        s.Host.StepSeconds(1f);
+        Assert.True(animator.IsInState("Ponte suivante"));
+    }
+
+    [Fact]
+    public void A_restart_in_the_middle_of_the_cycle_does_not_leave_its_button_busy()
+    {
+        var s = new LessonStage("Papillon");
+        s.Spawner.play!.OnClick.Raise();
+        s.Host.StepSeconds(3f);
+        s.Spawner.restart!.OnClick.Raise();
+        s.Spawner.play.OnClick.Raise();
+        s.Host.StepSeconds(4f);
+        Assert.True(s.Find("Chenille").Transform.LocalScale.X > 0.3f);
+    }
+
+    [Fact]
     public void The_butterfly_flies_from_its_button_and_stops_where_it_is_at_the_next_press()
     {
         var s = new LessonStage("Papillon");
