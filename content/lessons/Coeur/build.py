@@ -63,7 +63,8 @@ def build(L):
     beat, beats = 2.0, 5
     length = beat * beats
     clip = L.clip("Battement", length=length, end="hold")
-    rest = L.clip("Repos", length=1.0, end="hold")
+    # The first pose ends any run: after Restart in the middle of one the button is not left busy.
+    rest = L.clip("Repos", length=1.0, end="hold").event(0, "Alert", "Ended")
     controller = L.controller()
     controller.parameter("Start", "bool", False).parameter("Reverse", "bool", False)
     # Each accepted press plays one more run of beats: the blood never runs backwards through the valves.
@@ -215,7 +216,8 @@ def build(L):
     playing = round_icon("coeur-battement", "#E63946", *heart_shape, "fill #E63946 polygon 40,60 54,60 60,46 68,76 74,60 88,60 88,66 78,66 68,92 60,66 58,66 40,66")
     animator = L.animator(controller)
     cardio = root.comp("Animate_Cardio", Cardio_Animator=animator, normal=normal, playing=playing)
-    button = root.panel().button("Battre", normal, "Battements", [call(cardio, "Animate")], icon_rest_scale=1.0)
+    button = root.panel().button("Battre", normal, "Battements", [call(animator, "SetEnabled", True), call(cardio, "Animate")],
+                                 icon_rest_scale=1.0)   # pressed before Play, it starts the lesson as Play does
     cardio.set(button=button.image)
     root.comp("AudioSource", Clip=beat_sound, Volume=0.8)
     root.light("Lumière", "Point", (1, 0.92, 0.88), 0.7, pos=(-1.5, 1.5, -2.5), range_=7)
