@@ -52,6 +52,9 @@ public class DivisionCellulaireLessonTests
         Assert.True(lesson.Named("Prophase").ActiveSelf);
         Assert.False(lesson.Named("Cytokinèse").ActiveSelf);
         Assert.True(lesson.Named("Prophase").Transform.Find("Légendes")!.SceneObject.ActiveInHierarchy);
+        Assert.True(lesson.Named("Légende Enveloppe nucléaire").ActiveInHierarchy);
+        lesson.Host.StepSeconds(4.5f);   // the nuclear envelope has gone, and its name with it
+        Assert.False(lesson.Named("Légende Enveloppe nucléaire").ActiveInHierarchy);
         Assert.Empty(lesson.Host.Messages(LogLevel.Warning));
     }
 }
