@@ -184,6 +184,10 @@ def build(L):
     cycle_button = panel.button("Cycle", cycle_icon, "Cycle de vie", [call(animator, "SetEnabled", True), call(life, "Animate")],
                                 icon_rest_scale=1.0)
     fly_button = panel.button("Voler", fly_icon, "Voler", [call(flyer, "Animate")], icon_rest_scale=1.0)
+    # Flying needs a butterfly: its button shows once the adult is out, and goes when it has flown away.
+    fly_button.scale = 0.0
+    cycle.curve(fly_button, "scale", [[0, 0, 0, 0], [11.2, 0, 0, 0], [11.6, 1, 1, 1]])
+    ponte.curve(fly_button, "scale", [[0, 1, 1, 1], [6.2, 1, 1, 1], [6.6, 0, 0, 0]])
     life.set(button=cycle_button.image)
     flyer.set(playButton=fly_button.icon)
     L.finish(animator, L.placement((-0.15, 1.15, 0), scale=1.1), play_events=[call(life, "Animate")])

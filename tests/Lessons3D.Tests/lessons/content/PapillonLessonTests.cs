@@ -101,6 +101,12 @@ public class PapillonLessonTests
         var icon = flyer.playButton!.Transform;
         var button = s.Find("Commandes/Colonne/Voler");
         var wings = s.Find("Papillon/Vol").Transform;
+        Assert.Equal(Vector3.Zero, button.Transform.LocalScale);   // no butterfly yet, nothing to fly
+        s.Click(button);
+        Assert.False(flight.Enabled);
+        s.Spawner.play!.OnClick.Raise();
+        s.Host.StepSeconds(12f);
+        Assert.Equal(Vector3.One, button.Transform.LocalScale);
         Assert.False(flight.Enabled);
 
         s.Click(button);
