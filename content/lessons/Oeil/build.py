@@ -116,6 +116,9 @@ def build(L):
     controller.transition("Rayons", "Message nerveux", [{"parameter": "Start", "mode": "false"}], exit_time=1)
     controller.transition("Message nerveux", "Retour", [{"parameter": "return", "mode": "true"}], exit_time=1)
     controller.transition("Retour", "Repos", exit_time=1)
+    # Restart puts both parameters back to false but not the button's count, whose next press may then
+    # write false again: the eye at rest waits a second (never reached before a press) and shows the light.
+    controller.transition("Repos", "Rayons", [{"parameter": "Start", "mode": "false"}, {"parameter": "return", "mode": "false"}], exit_time=1)
 
     # Legends: screen callouts kept on the parts they name, with a line to each part.
     legends = L.legends_group()
