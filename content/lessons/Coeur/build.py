@@ -72,6 +72,10 @@ def build(L):
     controller.transition("Repos", "Battement", [{"parameter": "Start", "mode": "true"}])
     # After the transport's Restart the parameters are back at rest but the button has been pressed before.
     controller.transition("Repos", "Battement suivant", [{"parameter": "Reverse", "mode": "true"}])
+    # Restart in the middle of a run: the press of Play that follows comes while the button still counts the
+    # run as busy; the heart at rest then waits a second (never reached before a first press) and beats.
+    controller.transition("Repos", "Battement", [{"parameter": "Start", "mode": "false"}, {"parameter": "Reverse", "mode": "false"}],
+                          exit_time=1)
     controller.transition("Battement", "Attente", exit_time=1)
     controller.transition("Attente", "Battement suivant", [{"parameter": "Reverse", "mode": "true"}])
     controller.transition("Battement suivant", "Attente suivante", exit_time=1)
