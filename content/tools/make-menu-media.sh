@@ -71,6 +71,9 @@ mkdir -p "$sky"
     +level 55%,85% -colors 16 -strip "PNG8:$sky/lune.png"
 "$convert" -seed 11 -size 512x256 xc: +noise Random -channel R -separate +channel -threshold 99.6% \
     +level-colors '#060d1f','#dfe9ff' -colors 8 -strip "PNG8:$sky/etoiles.png"
+# The window's caption, painted on a quad (which shows a picture's first row at its bottom).
+"$convert" -background none -fill '#ffe8a3' -font "$content/fonts/DejaVuSans.ttf" -pointsize 48 \
+    label:"La Terre vue depuis la Lune" -flip -strip "$sky/legende.png"
 
 # The menu music: a slow arpeggio of soft plucked notes (C, A minor, F, G), with some room
 # reverberation; 8 s that loop without a seam because every note has faded by the end.

@@ -2,11 +2,33 @@
 the penstock; it turns the turbine, the turbine the generator, and the power line lights a house."""
 import math
 
-from lessonkit import along, call, narration, round_icon
+from lessonkit import MeshBuilder, along, call, narration, round_icon
 from lessonkit.legends import DARK_LINE
 
 GROUND = -0.85          # the valley floor downstream
 LAKE_TOP = 0.45
+CREST = 0.64
+# The dam's cross-section: a vertical upstream face, a narrow crest, a long sloping downstream face.
+DAM_PROFILE = [(-0.46, GROUND), (0.3, GROUND), (-0.22, CREST), (-0.46, CREST)]
+CUT = -0.36             # the dam is cut away in front of this plane, to show the penstock inside
+
+
+def prism(profile, z0, z1):
+    """A convex polygon of the x-y plane, extruded from z0 to z1, with flat faces."""
+    m = MeshBuilder()
+    for z, nz in ((z0, -1), (z1, 1)):
+        ids = [m.vertex((x, y, z), (0, 0, nz)) for x, y in profile]
+        for i in range(1, len(ids) - 1):
+            m.tri(ids[0], ids[i], ids[i + 1])
+    for (ax, ay), (bx, by) in zip(profile, profile[1:] + profile[:1]):
+        cx, cy = sum(p[0] for p in profile) / len(profile), sum(p[1] for p in profile) / len(profile)
+        nx, ny = by - ay, ax - bx
+        if nx * ((ax + bx) / 2 - cx) + ny * ((ay + by) / 2 - cy) < 0:
+            nx, ny = -nx, -ny
+        length = math.hypot(nx, ny)
+        n = (nx / length, ny / length, 0)
+        m.quad(*(m.vertex(p, n) for p in ((ax, ay, z0), (bx, by, z0), (bx, by, z1), (ax, ay, z1))))
+    return m.data()
 
 
 def build(L):
@@ -41,11 +63,8 @@ def build(L):
     lake = land.shape("Lac de retenue", "Cube", water, (-1.7, (GROUND + LAKE_TOP) / 2, 0), scale=[2.5, LAKE_TOP - GROUND, 1.2])
     riv = land.shape("Rivière", "Cube", river, (1.85, GROUND + 0.05, -0.35), scale=[2.5, 0.03, 0.35])
 
-    # The dam: a thick concrete wall, wider at its foot.
-    wall_node = dam.add("Mur du barrage")
-    wall_node.shape("Parement amont", "Cube", concrete, (-0.32, (GROUND + 0.62) / 2, 0), scale=[0.28, 0.62 - GROUND, 1.3])
-    wall_node.shape("Contrefort", "Cube", concrete, (-0.05, -0.2, 0), (0, 0, 22), [0.42, 1.5, 1.3])
-    wall_node.shape("Crête", "Cube", concrete, (-0.25, 0.64, 0), scale=[0.45, 0.06, 1.3])
+    # The dam: a concrete wall much wider at its foot than at its crest, cut open at the front.
+    dam.mesh("Mur du barrage", L.mesh("Barrage", prism(DAM_PROFILE, CUT, 0.65)), concrete)
 
     # Penstock from the lake through the dam down to the power station.
     intake, bend, turbine_pos = (-0.6, -0.25, -0.45), (-0.05, -0.55, -0.45), (0.55, -0.7, -0.45)
@@ -67,7 +86,7 @@ def build(L):
     # The power line to a house.
     house = dam.add("Maison", (2.65, GROUND + 0.2, 0.1))
     house.shape("Murs", "Cube", wall, scale=[0.5, 0.38, 0.45])
-    house.shape("Toit", "Cube", roof, (0, 0.26, 0), (0, 0, 45), [0.36, 0.36, 0.5])
+    house.mesh("Toit", L.mesh("Toit", prism([(-0.3, 0.19), (0.3, 0.19), (0, 0.42)], -0.26, 0.26)), roof)
     windows = [house.shape(f"Fenêtre {i + 1}", "Quad", window, (x, 0.0, -0.232), scale=[0.1, 0.1, 1]) for i, x in enumerate((-0.12, 0.12))]
     line_pts = [(generator.pos[0] + 0.1, generator.pos[1] + 0.05, -0.45), (1.3, GROUND + 0.85, -0.45), (2.25, GROUND + 0.75, -0.2),
                 (2.45, GROUND + 0.32, 0.1)]
@@ -128,21 +147,18 @@ def build(L):
         running.curve(w, "colour._EmissionColor", [[0] + glow(window_lit), [loop_len] + glow(window_lit)])
     running.curve(riv, "colour._BaseColor", [[0, 0.45, 0.78, 1, 1], [loop_len, 0.45, 0.78, 1, 1]])
     running.curve(rotor, "rotation.y", [[0, 0], [loop_len, -720]])
+    def round_trip(points, off):
+        """Keys of a point that runs along `points` once a loop, starting a fraction `off` along;
+        at the end of the path it is back at the start at once, not flying back across the valley."""
+        wrap = (1 - off) * loop_len
+        times = sorted(t for t in {j / 8 * loop_len for j in range(9)} | {wrap - 0.001, wrap} if 0 <= t <= loop_len)
+        return [[t] + along(points, round(off + t / loop_len, 9) % 1.0) for t in times]
+
     for i, d in enumerate(drops):
-        off = i / len(drops)
-        keys, scales = [], []
-        for j in range(9):
-            u = (off + j / 8) % 1.0
-            t = j / 8 * loop_len
-            keys.append([t] + along(water_path, u))
-            scales.append([t, 0.1, 0.1, 0.1])
-        # Jump back to the intake within one key: hide the drop there.
-        running.curve(d, "position", keys)
-        running.curve(d, "scale", scales)
+        running.curve(d, "position", round_trip(water_path, i / len(drops)))
+        running.curve(d, "scale", [[0, 0.1, 0.1, 0.1], [loop_len, 0.1, 0.1, 0.1]])
     for i, sp in enumerate(sparks):
-        off = i / len(sparks)
-        keys = [[j / 8 * loop_len] + along(line_pts, (off + j / 8) % 1.0) for j in range(9)]
-        running.curve(sp, "position", keys)
+        running.curve(sp, "position", round_trip(line_pts, i / len(sparks)))
         running.curve(sp, "scale", [[0, 0.08, 0.08, 0.08], [loop_len, 0.08, 0.08, 0.08]])
     opening.event(0, "Alert", "Started")
     opening.event(move_len, "Alert", "Ended")
@@ -171,12 +187,12 @@ def build(L):
 
     legends = L.legends_group()
     legends.label("Lac de retenue", (-2.0, 0.95, -0.8), "Centre")
-    legends.label("Barrage", (-0.1, 1.05, -0.8), "Left", (-0.25, 0.55, -0.66), line_colour=DARK_LINE)
+    legends.label("Barrage", (-0.1, 1.05, -0.8), "Left", (-0.3, 0.45, CUT - 0.01), line_colour=DARK_LINE)
     legends.label("Vanne", (-1.25, -0.45, -0.9), "Right", gate_node, line_colour=DARK_LINE)
     legends.label("Conduite forcée", (-0.9, -1.12, -0.9), "Right", (bend[0] - 0.1, bend[1] + 0.05, bend[2]), line_colour=DARK_LINE)
     legends.label("Turbine", (0.95, -1.12, -0.9), "Left", rotor, line_colour=DARK_LINE)
-    legends.label("Alternateur", (1.05, -0.05, -0.9), "Left", generator, line_colour=DARK_LINE)
-    legends.label("Ligne électrique", (1.6, 0.45, -0.9), "Centre", (1.75, GROUND + 0.8, -0.45), line_colour=DARK_LINE)
+    legends.label("Alternateur", (1.05, -0.55, -0.9), "Left", generator, line_colour=DARK_LINE)
+    legends.label("Ligne électrique", (1.6, 0.45, -0.9), "Centre", along(line_pts[1:3], 0.3), line_colour=DARK_LINE)
     legends.label("Rivière", (2.3, -1.12, -0.9), "Centre")
 
     L.finish(animator, L.placement((-0.15, 1.3, 0), scale=0.86), play_events=[call(dam_ctl, "StartAnimate")], sfx=voice)

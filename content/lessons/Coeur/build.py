@@ -63,7 +63,8 @@ def build(L):
     beat, beats = 2.0, 5
     length = beat * beats
     clip = L.clip("Battement", length=length, end="hold")
-    rest = L.clip("Repos", length=1.0, end="hold")
+    # The first pose ends any run: after Restart in the middle of one the button is not left busy.
+    rest = L.clip("Repos", length=1.0, end="hold").event(0, "Alert", "Ended")
     controller = L.controller()
     controller.parameter("Start", "bool", False).parameter("Reverse", "bool", False)
     # Each accepted press plays one more run of beats: the blood never runs backwards through the valves.
@@ -71,6 +72,10 @@ def build(L):
     controller.transition("Repos", "Battement", [{"parameter": "Start", "mode": "true"}])
     # After the transport's Restart the parameters are back at rest but the button has been pressed before.
     controller.transition("Repos", "Battement suivant", [{"parameter": "Reverse", "mode": "true"}])
+    # Restart in the middle of a run: the press of Play that follows comes while the button still counts the
+    # run as busy; the heart at rest then waits a second (never reached before a first press) and beats.
+    controller.transition("Repos", "Battement", [{"parameter": "Start", "mode": "false"}, {"parameter": "Reverse", "mode": "false"}],
+                          exit_time=1)
     controller.transition("Battement", "Attente", exit_time=1)
     controller.transition("Attente", "Battement suivant", [{"parameter": "Reverse", "mode": "true"}])
     controller.transition("Battement suivant", "Attente suivante", exit_time=1)
@@ -180,9 +185,9 @@ def build(L):
     # The names are switched with the group by the model's legends event; the key shows with the group alone.
     names = legends.add("Noms", active=False)
     left, right = -1.6, 2.0
-    caves = names.label("Veines caves", (left, 2.0, -0.3), "Right", (-0.76, 1.9, -0.17), line_colour=DARK_LINE)
-    caves.shape("Repère 2", "Sphere", L.mat("RepereVeine", (1, 1, 1, 1), shader="Unlit"), (-0.95 - left, -0.75 - 2.0, 0.15), scale=0.045)
-    caves.comp("GuideLine", Target=caves.children[-1], Colour=DARK_LINE, DepthTest=False)
+    # One name for each vena cava: a single name with two lines would cross every line of the left side.
+    names.label("Veine cave supérieure", (left, 2.0, -0.3), "Right", (-0.76, 1.9, -0.17), line_colour=DARK_LINE)
+    names.label("Veine cave inférieure", (left, -1.4, -0.3), "Right", (-0.98, -0.9, 0.0), line_colour=DARK_LINE)
     names.label("Valvule pulmonaire", (left, 1.4, -0.3), "Right", (-0.16, 0.5, -0.38), line_colour=DARK_LINE)
     names.label("Oreillette droite", (left, 0.85, -0.3), "Right", (-0.92, 0.62, -0.28), line_colour=DARK_LINE)
     names.label("Valvule tricuspide", (left, 0.3, -0.3), "Right", (-0.62, 0.17, -0.32), line_colour=DARK_LINE)
@@ -215,7 +220,8 @@ def build(L):
     playing = round_icon("coeur-battement", "#E63946", *heart_shape, "fill #E63946 polygon 40,60 54,60 60,46 68,76 74,60 88,60 88,66 78,66 68,92 60,66 58,66 40,66")
     animator = L.animator(controller)
     cardio = root.comp("Animate_Cardio", Cardio_Animator=animator, normal=normal, playing=playing)
-    button = root.panel().button("Battre", normal, "Battements", [call(cardio, "Animate")], icon_rest_scale=1.0)
+    button = root.panel().button("Battre", normal, "Battements", [call(animator, "SetEnabled", True), call(cardio, "Animate")],
+                                 icon_rest_scale=1.0)   # pressed before Play, it starts the lesson as Play does
     cardio.set(button=button.image)
     root.comp("AudioSource", Clip=beat_sound, Volume=0.8)
     root.light("Lumière", "Point", (1, 0.92, 0.88), 0.7, pos=(-1.5, 1.5, -2.5), range_=7)

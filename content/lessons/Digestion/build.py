@@ -115,7 +115,7 @@ def build(L):
     panel = root.panel()
     # The sound's own play, pause and replay; the replay also freezes the model back at its first pose, until Play.
     play = panel.button("Jouer", round_icon("digestion-jouer", "#2A9D8F", "polygon 48,36 48,92 96,64"), "Écouter",
-                        [call(stomach_play, "StartAnimate")], icon_rest_scale=0.3054179)
+                        [call(animator, "SetEnabled", True), call(stomach_play, "StartAnimate")], icon_rest_scale=0.3054179)
     pause = panel.button("Pause", round_icon("digestion-pause", "#E9C46A", "rectangle 42,36 58,92", "rectangle 70,36 86,92"), "Pause")
     replay = panel.button("Rejouer", round_icon("digestion-rejouer", "#E76F51", "fill none stroke white stroke-width 11 circle 64,66 64,34",
                                                   "fill #E76F51 polygon 64,66 104,30 112,70", "polygon 96,40 76,22 70,50"), "Rejouer", [call(animator, "Rebind")])

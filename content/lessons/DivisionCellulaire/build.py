@@ -97,8 +97,9 @@ def prophase(cell):
         cell.curve(n, "position", [[0] + list(arc[0]), [0.5] + list(arc[0]), [2.7] + list(arc[1]), [4.6] + list(arc[2]),
                                    [LENGTH] + list(arc[2])])
         centrosomes.append(n)
-    cell.label("Chromosomes", (-1.35, 1.2, -0.6), "Right", chromosomes[0])
-    cell.label("Enveloppe nucléaire", (-1.35, -0.9, -0.6), "Right", (-0.42, -0.4, -0.2))
+    cell.label("Chromosomes", (-1.3, 1.2, -0.6), "Right", chromosomes[0])
+    envelope = cell.label("Enveloppe nucléaire", (-1.3, -0.9, -0.6), "Right", (-0.42, -0.4, -0.2))
+    cell.curve(envelope, "active", [[0, 1], [4.4, 0]], "constant")   # its name goes with it
     cell.label("Centrosome", (1.35, 1.0, -0.6), "Left", centrosomes[1])
 
 
@@ -115,8 +116,8 @@ def metaphase(cell):
         for k, e in enumerate(EQUATOR):
             f, length = cell.fibre(f"Fibre {i + 1}-{k + 1}", pole, e)
             cell.curve(f, "scale", [[0, 0, 1, 1], [0.6, 0, 1, 1], [3.8, length, 1, 1], [LENGTH, length, 1, 1]])
-    cell.label("Plaque équatoriale", (-1.35, 1.2, -0.6), "Right", (0.0, 0.62, -0.1))
-    cell.label("Fuseau de division", (-1.35, -0.9, -0.6), "Right", (-0.45, -0.22, -0.02))
+    cell.label("Plaque équatoriale", (-1.3, 1.2, -0.6), "Right", (0.0, 0.62, -0.1))
+    cell.label("Fuseau de division", (-1.3, -0.9, -0.6), "Right", (-0.45, -0.22, -0.02))
     cell.label("Centrosome", (1.35, 0.9, -0.6), "Left", (POLES[1][0], 0.05, -0.1))
 
 
@@ -137,7 +138,7 @@ def anaphase(cell):
             f, length = cell.fibre(f"Fibre {i + 1}-{k + 1}", pole, e)
             cell.curve(f, "scale", [[0, length, 1, 1], [0.5, length, 1, 1], [4.2, length * TO_POLE, 1, 1], [LENGTH, length * TO_POLE, 1, 1]])
     cell.label("Chromatides", (1.35, 1.0, -0.6), "Left", chromatids[0])
-    cell.label("Fuseau de division", (-1.35, 1.1, -0.6), "Right", (-0.5, 0.2, -0.02))
+    cell.label("Fuseau de division", (-1.3, 1.1, -0.6), "Right", (-0.5, 0.2, -0.02))
 
 
 def telophase(cell):
@@ -162,8 +163,8 @@ def telophase(cell):
             cell.curve(c, "position", [[0] + list(end), [0.8] + list(end), [3.4] + list(home), [LENGTH] + list(home)])
             cell.curve(c, "scale", [[0, 0.07, 0.17, 0.07], [1.5, 0.07, 0.17, 0.07], [4.5, 0.025, 0.24, 0.025], [LENGTH, 0.025, 0.24, 0.025]])
             chromosomes.append(c)
-    cell.label("Nouveaux noyaux", (-1.45, 1.2, -0.6), "Right", nuclei[0])
-    cell.label("Chromosomes", (1.45, 1.0, -0.6), "Left", chromosomes[1])
+    cell.label("Nouveaux noyaux", (-1.3, 1.2, -0.6), "Right", nuclei[0])
+    cell.label("Chromosomes", (1.35, 1.0, -0.6), "Left", chromosomes[1])
 
 
 def cytokinesis(cell):
@@ -182,8 +183,8 @@ def cytokinesis(cell):
     ring_mesh = cell.L.mesh("Anneau", {"primitive": "Torus", "radius": 0.5, "tube": 0.06, "segments": 40, "sides": 10})
     ring = cell.body.mesh("Sillon de division", ring_mesh, cell.mats["ring"], (0, 0, 0), [0, 0, 90], [1.4, 1.4, 1.4])
     cell.curve(ring, "scale", [[0, 1.4, 1.4, 1.4], [0.4, 1.4, 1.4, 1.4], [4.4, 0.35, 0.35, 0.35], [LENGTH, 0.35, 0.35, 0.35]])
-    cell.label("Sillon de division", (-1.5, 1.2, -0.6), "Right", (0.0, 0.45, -0.1))
-    cell.label("Cellule fille", (1.5, 1.0, -0.6), "Left", daughters[1])
+    cell.label("Sillon de division", (-1.3, 1.2, -0.6), "Right", (0.0, 0.45, -0.1))
+    cell.label("Cellule fille", (1.35, 1.0, -0.6), "Left", daughters[1])
 
 
 def variant_button(panel, name, icon, caption, on_click):
@@ -256,7 +257,7 @@ def build(L):
 
     # Legends: the cell's own, and each step's, which show with their step.
     legends = L.legends_group()
-    legends.label("Membrane", (-1.45, -1.35, -0.6), "Right", (-0.75, -0.72, -0.1), line_colour=DARK_LINE)
+    legends.label("Membrane", (-1.3, -1.35, -0.6), "Right", (-0.75, -0.72, -0.1), line_colour=DARK_LINE)
     switch = root.comp("legend_text_multiple", Legend=[c.legends for c in cells])
 
     # The transport turns the cell slowly, to show the spindle in depth, and starts at the first step.
@@ -264,5 +265,5 @@ def build(L):
     for c in cells:
         view.curve(c.body, "rotation.y", [[0, 0], [3, 8], [6, 0], [9, -8], [12, 0]], "smooth")
     animator = L.animator(view_ctrl)
-    L.finish(animator, L.placement((-0.45, 1.3, 0), scale=1.0), play_events=[call(controller, "StartAnimation", 0)],
+    L.finish(animator, L.placement((-0.35, 1.3, 0), scale=1.0), play_events=[call(controller, "StartAnimation", 0)],
              legends_events=[call(switch, "ShowLegend")])

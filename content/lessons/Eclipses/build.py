@@ -27,7 +27,7 @@ def build(L):
     clip = L.clip("Eclipses", length=LENGTH)
     rest = L.clip("Attente", length=1)
 
-    root.night_sky((0, 0.0, 3.5), (17, 11))
+    root.night_sky((0, 0.0, 3.5), (21, 13))
     halo_node = root.sun((-3.0, 0.0, 0.4), 1.5).halo
     clip.curve(halo_node, "scale", [[0, 1.95, 1.95, 1.95], [LENGTH / 4, 2.07, 2.07, 2.07], [LENGTH / 2, 1.95, 1.95, 1.95],
                                     [LENGTH * 3 / 4, 2.07, 2.07, 2.07], [LENGTH, 1.95, 1.95, 1.95]], "smooth")
@@ -54,6 +54,10 @@ def build(L):
     # In the earth's shadow the moon is lit only by the light that the earth's air bends: it turns red.
     clip.curve(globe, "colour._BaseColor", [[0] + moon_grey, [LUNAR - 0.7] + moon_grey, [LUNAR - 0.25] + moon_red, [LUNAR + 0.25] + moon_red,
                                             [LUNAR + 0.7] + moon_grey, [LENGTH] + moon_grey])
+
+    # Inside the earth's shadow the moon is not lit, so it casts no shadow of its own.
+    clip.curve(moon_shadow, "active", [[0, 1], [LUNAR - 0.45, 0], [LUNAR + 0.45, 1]], "constant")
+    rest.curve(moon_shadow, "active", [[0, 1], [1, 1]], "constant")
 
     # The eclipse's name while the animation stops at it.
     names = root.add("Noms des éclipses")

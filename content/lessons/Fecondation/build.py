@@ -40,7 +40,8 @@ def sperm(parent, name, mats, pos, angle, phase, clip):
 
 def hand_3d(parent, skin, cuff):
     """A pointing hand, index finger along +x, built large under its own scale of 0.06 (the pulse swings it to 0.07)."""
-    hand = parent.add("Main d'aide", (2.75, 0.15, -0.6), [0, 0, 12], 0.06)
+    # Far enough from the button that the lesson's column does not cover it in a 4:3 window.
+    hand = parent.add("Main d'aide", (1.9, 0.15, -0.6), [0, 0, 12], 0.06)
     fist = hand.add("Poing", scale=1.6)
     fist.shape("Paume", "Sphere", skin, (0, 0, 0), scale=[3.2, 3.0, 1.6])
     fist.shape("Index", "Capsule", skin, (2.9, 0.75, 0), [0, 0, 90], [0.85, 1.6, 0.85])
@@ -173,7 +174,7 @@ def build(L):
     shown(legends.label("Embryon : 4 cellules", top, "Bottom"), 4 * STAGE + 1.6, LENGTH)
     shown(legends.label("Spermatozoïde", (-1.5, 2.25, -0.7), "Centre", heads[5], line_colour=DARK_LINE), 0, 2 * STAGE + 2.0)
     shown(legends.label("Noyau du spermatozoïde", (-1.5, -1.55, -0.7), "Centre", lead_head, line_colour=DARK_LINE), STAGE + 1.0, 2 * STAGE + 2.4)
-    shown(legends.label("Noyau de l'ovule", (2.25, 1.15, -0.7), "Left", nucleus, line_colour=DARK_LINE), 0, 3 * STAGE + 0.6)
-    legends.label("Membrane", (2.25, -1.05, -0.7), "Left", (EGG[0] + 0.7, -0.72, -0.2), line_colour=DARK_LINE)
+    shown(legends.label("Noyau de l'ovule", (2.0, 1.15, -0.7), "Left", nucleus, line_colour=DARK_LINE), 0, 3 * STAGE + 0.6)
+    legends.label("Membrane", (2.0, -1.05, -0.7), "Left", (EGG[0] + 0.7, -0.72, -0.2), line_colour=DARK_LINE)
 
     L.finish(animator, L.placement((-0.15, 1.3, 0), scale=0.95), play_events=[call(stages, "StartAnimate")])

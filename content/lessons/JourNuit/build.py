@@ -146,7 +146,7 @@ def build(L):
     top = (earth_pos[0] - 1.38 * math.sin(math.radians(tilt)), earth_pos[1] + 1.38 * math.cos(math.radians(tilt)), 0)
     legends.label("Jour", (earth_pos[0] - 0.5, earth_pos[1] - 0.05, -1.1), "Centre", plaque=day_plaque, colour=(1, 0.95, 0.75, 1))
     legends.label("Nuit", (earth_pos[0] + 0.5, earth_pos[1] - 0.05, -1.1), "Centre", plaque=night_plaque, colour=(0.8, 0.86, 1, 1))
-    legends.label("Axe de rotation", (2.35, 1.9, -0.6), "Left", top)
+    legends.label("Axe de rotation", (1.0, 2.0, -0.6), "Left", top)
     legends.label("France", (0.05, -0.95, -1.0), "Right", pin_head)
     legends.label("Soleil", (sun_pos[0], sun_pos[1] - 1.35, -0.8), "Top")
     legends.label("Terre", (earth_pos[0], earth_pos[1] - 1.45, -0.8), "Top")

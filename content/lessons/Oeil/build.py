@@ -76,7 +76,8 @@ def build(L):
     rays_clip = L.clip("Rayons", length=4.0, end="hold")
     nerve_clip = L.clip("Message nerveux", length=3.0, end="hold")
     back_clip = L.clip("Retour", length=1.5, end="hold")
-    rest_clip = L.clip("Repos", length=1.0, end="hold")
+    # The first pose ends any step: after Restart in the middle of one the button is not left busy.
+    rest_clip = L.clip("Repos", length=1.0, end="hold").event(0, "Alert", "Ended")
     for r, points in enumerate(rays):
         ray = light.add(f"Rayon {r + 1}")
         for j in range(pieces_per_ray):
@@ -115,6 +116,9 @@ def build(L):
     controller.transition("Rayons", "Message nerveux", [{"parameter": "Start", "mode": "false"}], exit_time=1)
     controller.transition("Message nerveux", "Retour", [{"parameter": "return", "mode": "true"}], exit_time=1)
     controller.transition("Retour", "Repos", exit_time=1)
+    # Restart puts both parameters back to false but not the button's count, whose next press may then
+    # write false again: the eye at rest waits a second (never reached before a press) and shows the light.
+    controller.transition("Repos", "Rayons", [{"parameter": "Start", "mode": "false"}, {"parameter": "return", "mode": "false"}], exit_time=1)
 
     # Legends: screen callouts kept on the parts they name, with a line to each part.
     legends = L.legends_group()
@@ -150,7 +154,8 @@ def build(L):
                       "fill white circle 58,58 58,53")
     animator = L.animator(controller)
     eye_play = root.comp("Animate_eye", BetterFly_Animator=animator)
-    button = root.panel().button("Lumiere", icon, "Lumière", [call(eye_play, "Animate")], icon_rest_scale=0.3054179)
+    button = root.panel().button("Lumiere", icon, "Lumière", [call(animator, "SetEnabled", True), call(eye_play, "Animate")],
+                                 icon_rest_scale=0.3054179)   # pressed before Play, it starts the lesson as Play does
     eye_play.set(button=button.image)
     root.light("Lumière d'appoint", "Point", (1, 0.95, 0.9), 0.6, pos=(-1.0, 1.5, -2.5), range_=7)
     L.finish(animator, L.placement((0.0, 1.3, 0), scale=1.0), play_events=[call(eye_play, "Animate")])

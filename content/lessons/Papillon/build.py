@@ -128,13 +128,19 @@ def build(L):
         keys = [k for k in wing_keys(flaps, 65 * side) if not (2.5 < k[0] < 3.6)]
         ponte.curve(hinge, "rotation.y", keys + [[7.0, 0]])
 
-    rest = L.clip("Repos", length=1.0, end="hold")
+    # The first pose ends any run: after Restart in the middle of one the cycle's button is not left busy.
+    rest = L.clip("Repos", length=1.0, end="hold").event(0, "Alert", "Ended")
     controller = L.controller()
     controller.parameter("Start", "bool", False)
-    controller.state("Œuf", rest).state("Cycle", cycle).state("Ponte", ponte)
+    controller.state("Œuf", rest).state("Cycle", cycle).state("Ponte", ponte).state("Cycle suivant", cycle).state("Ponte suivante", ponte)
     controller.transition("Œuf", "Cycle", [{"parameter": "Start", "mode": "true"}])
     controller.transition("Cycle", "Ponte", [{"parameter": "Start", "mode": "false"}], exit_time=1)
     controller.transition("Ponte", "Cycle", [{"parameter": "Start", "mode": "true"}], exit_time=1)
+    # Restart puts "Start" back to false but not the button's toggle, whose next press then writes false:
+    # the egg waits a second (never reached before a press) and the cycle runs on the other parity.
+    controller.transition("Œuf", "Cycle suivant", [{"parameter": "Start", "mode": "false"}], exit_time=1)
+    controller.transition("Cycle suivant", "Ponte suivante", [{"parameter": "Start", "mode": "true"}], exit_time=1)
+    controller.transition("Ponte suivante", "Cycle suivant", [{"parameter": "Start", "mode": "false"}], exit_time=1)
 
     # The flight: a loop in front of the branch and back to where the butterfly was, wings beating.
     fly = L.clip("Vol", owner=flight, length=4.0, end="loop")
@@ -146,12 +152,22 @@ def build(L):
     flight_ctrl = L.controller("Vol").state("Vol", fly)
     flight_animator = flight.comp("Animator", enabled=False, Controller=flight_ctrl.path)
 
-    # Legends: the four stages where they happen, and the plant.
+    # Legends: the four stages where they happen, each shown while its stage is there, and the plant.
     legends = L.legends_group()
-    legends.label("Œuf", (-2.1, -0.75, -0.3), "Right", (EGG[0], EGG[1] - 0.06, EGG[2] - 0.02), line_colour=DARK_LINE)
-    legends.label("Chenille", (-1.0, -0.95, -0.3), "Top", caterpillar, line_colour=DARK_LINE)
-    legends.label("Chrysalide", (0.55, -1.05, -0.3), "Top", (HANG[0], HANG[1] - 0.2, HANG[2] - 0.12), line_colour=DARK_LINE)
-    legends.label("Papillon", (2.15, 1.35, -0.3), "Left", flight, line_colour=DARK_LINE)
+    stages = [
+        (legends.label("Œuf", (-2.1, -0.75, -0.3), "Right", (EGG[0], EGG[1] - 0.06, EGG[2] - 0.02), line_colour=DARK_LINE),
+         [[0, 1], [1.9, 0]], [[0, 0], [3.4, 1]]),
+        (legends.label("Chenille", (-1.0, -0.95, -0.3), "Top", caterpillar, line_colour=DARK_LINE),
+         [[0, 0], [2.0, 1], [8.0, 0]], [[0, 0]]),
+        (legends.label("Chrysalide", (0.55, -1.05, -0.3), "Top", (HANG[0], HANG[1] - 0.2, HANG[2] - 0.12), line_colour=DARK_LINE),
+         [[0, 0], [8.0, 1]], [[0, 1], [1.4, 0]]),
+        (legends.label("Papillon", (2.15, 1.35, -0.3), "Left", flight, line_colour=DARK_LINE),
+         [[0, 0], [11.0, 1]], [[0, 1], [6.4, 0]]),
+    ]
+    for label, in_cycle, in_ponte in stages:
+        label.active = in_cycle[0][1] == 1   # as at rest: the egg alone
+        cycle.curve(label, "active", in_cycle, "constant")
+        ponte.curve(label, "active", in_ponte, "constant")
     legends.label("Feuille", (-1.9, 1.1, -0.3), "Bottom", (-1.25, -0.2, -0.05), line_colour=DARK_LINE)
     legends.label("Branche", (-0.6, 1.15, -0.3), "Bottom", (-0.4, 0.52, -0.05), line_colour=DARK_LINE)
 
@@ -164,8 +180,14 @@ def build(L):
     life = root.comp("Animate_betterFly", BetterFly_Animator=animator, Transparent=transparent, Opaque=opaque, Worm=shell)
     flyer = root.comp("batterfly", animator=flight_animator)
     panel = root.panel()
-    cycle_button = panel.button("Cycle", cycle_icon, "Cycle de vie", [call(life, "Animate")], icon_rest_scale=1.0)
+    # The button starts the lesson by itself, as Play does: pressed first, it would otherwise only flip the toggle.
+    cycle_button = panel.button("Cycle", cycle_icon, "Cycle de vie", [call(animator, "SetEnabled", True), call(life, "Animate")],
+                                icon_rest_scale=1.0)
     fly_button = panel.button("Voler", fly_icon, "Voler", [call(flyer, "Animate")], icon_rest_scale=1.0)
+    # Flying needs a butterfly: its button shows once the adult is out, and goes when it has flown away.
+    fly_button.scale = 0.0
+    cycle.curve(fly_button, "scale", [[0, 0, 0, 0], [11.2, 0, 0, 0], [11.6, 1, 1, 1]])
+    ponte.curve(fly_button, "scale", [[0, 1, 1, 1], [6.2, 1, 1, 1], [6.6, 0, 0, 0]])
     life.set(button=cycle_button.image)
     flyer.set(playButton=fly_button.icon)
     L.finish(animator, L.placement((-0.15, 1.15, 0), scale=1.1), play_events=[call(life, "Animate")])

@@ -34,11 +34,11 @@ def build(L):
     moon.comp("MoonSystem", earth=orbit)
 
     # The moon as the earth sees it: its face toward the viewer is the one that faces the earth.
-    seen = root.add("Vue depuis la Terre", (1.75, 1.2, -0.3))
+    seen = root.add("Vue depuis la Terre", (1.4, 1.2, -0.3))
     seen.shape("Fond", "Quad", plaque, (0, 0.1, 0.3), scale=[1.2, 1.25, 1])
     seen_moon = seen.shape("Lune vue de la Terre", "Sphere", moon_mat, (0, 0.22, 0), [90, 0, 0], scale=0.62)
     seen_moon.comp("MoonSystem", earth=orbit)
-    seen.add("Titre", (0, -0.33, 0)).comp("WorldTextLabel", Text="vue de la Terre", Colour=(1, 1, 1, 1), LineHeight=0.12, Anchor="Centre")
+    seen.add("Titre", (0, -0.33, 0)).comp("WorldTextLabel", Text="Vue depuis la Terre", Colour=(1, 1, 1, 1), LineHeight=0.12, Anchor="Centre")
 
     # The phase's name, in Arabic once the month runs.
     title = root.add("Nom de la phase", (-0.65, 1.45, -0.2))

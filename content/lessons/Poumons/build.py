@@ -160,9 +160,11 @@ def build(L):
     # The lesson's own controls.
     animator = L.animator(controller)
     panel = root.panel()
-    breathe_icon = round_icon("poumons-respirer", "#2A9D8F",
-                              "fill none stroke white stroke-width 11 arc 30,30 98,98 200,500",
-                              "fill white stroke none polygon 34,26 62,42 30,60")
+    # Breathing in and out: two arrows chasing each other, unlike the single arrow of the transport's Restart.
+    breathe_icon = round_icon("poumons-inspire-expire", "#2A9D8F",
+                              "fill none stroke white stroke-width 10 circle 64,64 64,30",
+                              "fill #2A9D8F stroke none polygon 64,64 20,88 16,48", "fill #2A9D8F stroke none polygon 64,64 108,40 112,80",
+                              "fill white stroke none polygon 101,61 104,41 83,53", "fill white stroke none polygon 27,67 24,87 45,75")
     detail_icon = round_icon("poumons-interieur", "#E76F51",
                              "fill none stroke white stroke-width 10 circle 56,56 56,86",
                              "fill white stroke none polygon 74,82 84,72 106,94 96,104")
@@ -175,21 +177,23 @@ def build(L):
     rect(hand, (0, 0.5), (0, 0.5), (1, 0.5), (64, 64), (-14, 0))
     hand.comp("Image", Colour="#FFFFFF", Sprite=hand_picture(L))
     pointer = hand.comp("HelperHandDummy", offset=14, X=True)
-    inside.comp("PressRelay", OnPointerDown=[call(hold_animator, "SetTrigger", "Appui"), call(pointer, "Disable")],
-                OnPointerUp=[call(hold_animator, "SetTrigger", "Lacher")])
 
-    # Legends.
+    # Legends. The bronchioles and alveoli are inside the lungs: their names show while the lungs are see-through.
     legends = L.legends_group()
-    for text, at, anchor, target in [
-        ("Trachée", (-1.3, 1.35, -0.6), "Right", (-0.08, 1.25, -0.05)),
-        ("Bronche", (-1.3, 0.85, -0.6), "Right", (-0.12, 0.4, -0.07)),
-        ("Poumon droit", (-1.35, -0.1, -0.6), "Right", (-0.95, -0.1, -0.3)),
-        ("Diaphragme", (-1.35, -1.1, -0.6), "Right", (-0.8, -0.82, -0.3)),
-        ("Poumon gauche", (1.2, 0.95, -0.6), "Left", (0.85, 0.4, -0.3)),
-        ("Bronchioles", (1.2, 0.15, -0.6), "Left", (0.6, 0.1, -0.05)),
-        ("Alvéoles", (1.2, -0.6, -0.6), "Left", (0.7, -0.38, 0.0)),
+    inner = legends.add("Intérieur des poumons", active=False)
+    for group, text, at, anchor, target in [
+        (legends, "Trachée", (-1.3, 1.35, -0.6), "Right", (-0.08, 1.25, -0.05)),
+        (legends, "Bronche", (-1.3, 0.85, -0.6), "Right", (-0.12, 0.4, -0.07)),
+        (legends, "Poumon droit", (-1.35, -0.1, -0.6), "Right", (-0.95, -0.1, -0.3)),
+        (legends, "Diaphragme", (-1.35, -1.1, -0.6), "Right", (-0.8, -0.82, -0.3)),
+        (legends, "Poumon gauche", (1.2, 0.95, -0.6), "Left", (0.85, 0.4, -0.3)),
+        (inner, "Bronchioles", (1.2, 0.15, -0.6), "Left", (0.6, 0.1, -0.05)),
+        (inner, "Alvéoles", (1.2, -0.6, -0.6), "Left", (0.7, -0.38, 0.0)),
     ]:
-        legends.label(text, at, anchor, target, line_colour=DARK_LINE)
+        group.label(text, at, anchor, target, line_colour=DARK_LINE)
+    inner_switch = inner.comp("ActiveSwitch")
+    inside.comp("PressRelay", OnPointerDown=[call(hold_animator, "SetTrigger", "Appui"), call(pointer, "Disable"), call(inner_switch, "Show")],
+                OnPointerUp=[call(hold_animator, "SetTrigger", "Lacher"), call(inner_switch, "Hide")])
 
     root.light("Lumière", "Point", (1, 0.92, 0.9), 0.6, pos=(-1.5, 1.5, -2.5), range_=7)
     L.finish(animator, L.placement((-0.55, 1.3, 0), scale=1.05))

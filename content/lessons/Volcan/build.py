@@ -131,6 +131,10 @@ def build(L):
         seg.scale = [0, 0, 0]
         t = 0.6 + 0.5 * i
         eclip.curve(seg, "scale", [[0, 0, 0, 0], [t, 0, 0, 0], [t + 0.5] + full])
+        # A rounded front where each stretch starts, so that the flow reads as one tongue of lava.
+        d = 0.09 + 0.02 * i
+        blob = flow.shape(f"Front {i + 1}", "Sphere", magma, a, scale=[0, 0, 0])
+        eclip.curve(blob, "scale", [[0, 0, 0, 0], [t, 0, 0, 0], [t + 0.2, d, d, d]])
         flow_nodes.append(seg)
     rumble = eruption.add("Grondement").comp("AudioSource", Clip="sounds/eruption.ogg", Volume=0.9)
     eruption_animator = eruption.comp("Animator", enabled=False, Controller=ectrl.path)
@@ -149,9 +153,9 @@ def build(L):
 
     legends = L.legends_group()
     legends.label("Cratère", (-1.3, 1.55, -0.4), "Right", mark("cratère", (-0.08, H - 0.05, 0)))
-    legends.label("Cheminée", (-1.4, 0.75, -0.4), "Right", mark("cheminée", (-0.05, 0.6, -0.05)))
-    legends.label("Chambre magmatique", (-1.2, -0.35, -0.4), "Right", chamber)
-    legends.label("Fumée", (0.9, 1.95, -0.4), "Left", mark("fumée", (0, H + 0.35, 0.05)))
+    legends.label("Cheminée", (-1.4, 0.75, -0.4), "Right", mark("cheminée", (-0.05, 0.6, -0.05)), width=0.9)
+    legends.label("Chambre magmatique", (-1.2, -0.35, -0.4), "Right", chamber, width=1.85)
+    legends.label("Fumée", (0.9, 1.95, -0.4), "Left", mark("fumée", (0, H + 0.35, 0.05)), width=0.66)
     legends.label("Coulée de lave", (1.2, 1.05, -0.4), "Left", flow_nodes[2])
     legends.label("Couches de lave et de cendres", (0.3, -1.22, -0.6), "Top", mark("couches", (0.7, 0.25, -0.01)))
 

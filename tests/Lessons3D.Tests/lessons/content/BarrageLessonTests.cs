@@ -47,4 +47,25 @@ public class BarrageLessonTests
         Assert.Equal(1f, water.Volume);
         Assert.NotNull(dam);
     }
+
+    [Theory]
+    [InlineData("Goutte 3")]
+    [InlineData("Charge 2")]
+    public void The_water_and_the_current_only_ever_run_downstream_and_jump_back_to_their_start(string name)
+    {
+        var moving = _stage.Part(name).Transform;
+        var model = _stage.Model.Transform;
+        _stage.Spawner.play!.OnClick.Raise();
+        _stage.Host.StepSeconds(2.5f);
+        float X() => model.InverseTransformPoint(moving.Position).X;
+        int backwards = 0;
+        float last = X();
+        for (int i = 0; i < 120; i++)                                // two loops of the running gates
+        {
+            _stage.Host.StepSeconds(1f / 30);
+            if (X() < last - 1e-4f) backwards++;
+            last = X();
+        }
+        Assert.InRange(backwards, 1, 2);
+    }
 }

@@ -62,6 +62,19 @@ public class CoeurLessonTests
     }
 
     [Fact]
+    public void After_a_restart_in_the_middle_of_a_run_Play_makes_the_heart_beat_again()
+    {
+        var s = new SpawnedLesson("Coeur");
+        var animator = s.Meta.animator!;
+        s.Spawner.play!.OnClick.Raise();
+        s.Host.StepSeconds(3f);
+        s.Spawner.restart!.OnClick.Raise();
+        s.Spawner.play.OnClick.Raise();
+        s.Host.StepSeconds(2f);
+        Assert.True(animator.IsInState("Battement"));
+    }
+
+    [Fact]
     public void The_blood_flows_round_without_jumping_and_turns_red_in_the_lungs()
     {
         var s = new SpawnedLesson("Coeur");
@@ -95,7 +108,8 @@ public class CoeurLessonTests
         s.Legends();
         Assert.True(names.ActiveInHierarchy);
         var texts = names.GetComponentsInChildren<WorldTextLabel>().Select(t => t.Text).ToList();
-        Assert.Contains("Veines caves", texts);
+        Assert.Contains("Veine cave supérieure", texts);
+        Assert.Contains("Veine cave inférieure", texts);
         Assert.Contains("Valvule mitrale", texts);
         Assert.Contains("Cloison", texts);
         Assert.Contains("vers les poumons", texts);

@@ -52,6 +52,9 @@ public class DivisionCellulaireLessonTests
         Assert.True(lesson.Part("Prophase").ActiveSelf);
         Assert.False(lesson.Part("Cytokinèse").ActiveSelf);
         Assert.True(lesson.Part("Prophase").Transform.Find("Légendes")!.SceneObject.ActiveInHierarchy);
+        Assert.True(lesson.Part("Légende Enveloppe nucléaire").ActiveInHierarchy);
+        lesson.Host.StepSeconds(4.5f);   // the nuclear envelope has gone, and its name with it
+        Assert.False(lesson.Part("Légende Enveloppe nucléaire").ActiveInHierarchy);
         Assert.Empty(lesson.Host.Messages(LogLevel.Warning));
     }
 }

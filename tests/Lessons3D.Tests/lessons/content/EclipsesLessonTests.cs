@@ -28,6 +28,7 @@ public class EclipsesLessonTests
         Assert.InRange(float.Abs(moon.Position.Y - earth.Position.Y) + float.Abs(moon.Position.Z - earth.Position.Z), 0f, 0.05f);
         Assert.True(lesson.Part("Ombre sur la Terre").Transform.LocalScale.X > 0.1f);
         Assert.True(lesson.Part("Légende Éclipse de Soleil").ActiveSelf);
+        Assert.True(lesson.Part("Ombre de la Lune").ActiveSelf);
         Assert.Same(controller.lunaire, icon.Sprite);
         Assert.Equal(Quaternion.Identity, icon.Transform.Rotation);
         var stopped = moon.Position;
@@ -43,6 +44,7 @@ public class EclipsesLessonTests
         Assert.InRange(float.Abs(moon.Position.Y - earth.Position.Y) + float.Abs(moon.Position.Z - earth.Position.Z), 0f, 0.05f);
         var red = moonColour.Material.GetColour("_BaseColor");
         Assert.True(red.R > red.B * 2);
+        Assert.False(lesson.Part("Ombre de la Lune").ActiveSelf);     // unlit, it casts no shadow
         Assert.True(lesson.Part("Légende Éclipse de Lune").ActiveSelf);
         Assert.False(lesson.Part("Légende Éclipse de Soleil").ActiveSelf);
         Assert.Same(controller.Solaire, icon.Sprite);

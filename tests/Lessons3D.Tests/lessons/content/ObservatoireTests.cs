@@ -65,4 +65,34 @@ public class ObservatoireTests
         Assert.True(moon.Enabled);
         Assert.False(main.Enabled);
     }
+
+    [Fact]
+    public void The_cameras_beside_the_moon_see_the_stars_behind_the_earth_but_not_the_window_they_paint()
+    {
+        var window = new[] { Find("Cadre"), Find("Vue") };
+        var earth = Find("Globe").Transform.Position;
+        foreach (var name in new[] { "Caméra du portail", "Caméra de la Lune" })
+        {
+            var camera = Find(name).GetComponent<Camera>()!;
+            Assert.All(window, part => Assert.False(camera.SeesLayer(part.Layer)));
+            foreach (var turn in new[] { 0f, 0.25f, 0.5f, 0.75f })
+            {
+                Find("Curseur").GetComponent<Slider>()!.Value = turn;
+                _host.Step(2);
+                var from = camera.Transform.Position;
+                Assert.True(StarsBeyond(from, Vector3.Normalize(earth - from)), $"{name} at {turn}");
+            }
+        }
+    }
+
+    /// <summary>Whether a line of sight meets one of the star walls (unit quads in their local x-y plane).</summary>
+    private bool StarsBeyond(Vector3 from, Vector3 direction) =>
+        _host.Engine.Scenes.ActiveScene!.Roots.Where(r => r.Name.StartsWith("Etoiles")).Any(wall =>
+        {
+            var t = wall.Transform;
+            Vector3 o = t.InverseTransformPoint(from), d = t.InverseTransformVector(direction);
+            if (MathF.Abs(d.Z) < 1e-6f || -o.Z / d.Z < 0) return false;
+            var hit = o + d * (-o.Z / d.Z);
+            return MathF.Abs(hit.X) <= 0.5f && MathF.Abs(hit.Y) <= 0.5f;
+        });
 }

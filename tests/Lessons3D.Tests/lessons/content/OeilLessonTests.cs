@@ -63,6 +63,19 @@ public class OeilLessonTests
     }
 
     [Fact]
+    public void After_a_restart_once_the_light_has_reached_the_retina_Play_shows_the_light_again()
+    {
+        var s = new SpawnedLesson("Oeil");
+        s.Spawner.play!.OnClick.Raise();
+        s.Host.StepSeconds(4.5f);
+        s.Spawner.restart!.OnClick.Raise();
+        Assert.False(RaysShown(s));
+        s.Spawner.play.OnClick.Raise();   // the button's second press: "Start" false
+        s.Host.StepSeconds(5f);
+        Assert.True(RaysShown(s));
+    }
+
+    [Fact]
     public void Callouts_stay_on_the_parts_they_name_while_the_camera_moves()
     {
         var s = new SpawnedLesson("Oeil");

@@ -30,6 +30,9 @@ public class PapillonLessonTests
         Assert.True(s.Part("Chenille").Transform.LocalScale.X > 0.4f);
         Assert.Equal(Vector3.Zero, s.Part("Chrysalide").Transform.LocalScale);
         Assert.Equal(Vector3.Zero, butterfly.LocalScale);
+        Assert.True(s.Part("Légende Chenille").ActiveSelf);   // a stage's legend names it only while it is there
+        Assert.False(s.Part("Légende Œuf").ActiveSelf);
+        Assert.False(s.Part("Légende Papillon").ActiveSelf);
 
         s.Host.StepSeconds(4.5f);   // the chrysalis has formed: its shell is opaque
         Assert.Same(life.Opaque, shell.SharedMaterial);
@@ -50,7 +53,43 @@ public class PapillonLessonTests
         Assert.Same(life.Opaque, shell.SharedMaterial);   // "OP": the shell back as it was
         s.Host.StepSeconds(5.5f);
         Assert.True(s.Part("Œuf").Transform.LocalScale.X > 0.1f);   // a new egg on the leaf
+        Assert.True(s.Part("Légende Œuf").ActiveSelf);
+        Assert.False(s.Part("Légende Chrysalide").ActiveSelf);
         Assert.Empty(s.Host.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void The_cycles_button_starts_the_lesson_by_itself_and_the_cycle_plays_again_after_a_restart()
+    {
+        var s = new SpawnedLesson("Papillon");
+        var animator = s.Meta.animator!;
+        var button = s.Part("Commandes/Colonne/Cycle");
+
+        s.Click(button);   // before Play
+        s.Host.StepSeconds(1f);
+        Assert.True(animator.IsInState("Cycle"));
+        s.Host.StepSeconds(14f);
+
+        s.Spawner.restart!.OnClick.Raise();
+        s.Spawner.play!.OnClick.Raise();   // its toggle writes "Start" false now
+        s.Host.StepSeconds(2f);
+        Assert.True(animator.IsInState("Cycle suivant"));
+        s.Host.StepSeconds(13f);
+        s.Click(button);   // that run has ended: the next press lays the egg
+        s.Host.StepSeconds(1f);
+        Assert.True(animator.IsInState("Ponte suivante"));
+    }
+
+    [Fact]
+    public void A_restart_in_the_middle_of_the_cycle_does_not_leave_its_button_busy()
+    {
+        var s = new SpawnedLesson("Papillon");
+        s.Spawner.play!.OnClick.Raise();
+        s.Host.StepSeconds(3f);
+        s.Spawner.restart!.OnClick.Raise();
+        s.Spawner.play.OnClick.Raise();
+        s.Host.StepSeconds(4f);
+        Assert.True(s.Part("Chenille").Transform.LocalScale.X > 0.3f);
     }
 
     [Fact]
@@ -62,6 +101,12 @@ public class PapillonLessonTests
         var icon = flyer.playButton!.Transform;
         var button = s.Part("Commandes/Colonne/Voler");
         var wings = s.Part("Papillon/Vol").Transform;
+        Assert.Equal(Vector3.Zero, button.Transform.LocalScale);   // no butterfly yet, nothing to fly
+        s.Click(button);
+        Assert.False(flight.Enabled);
+        s.Spawner.play!.OnClick.Raise();
+        s.Host.StepSeconds(12f);
+        Assert.Equal(Vector3.One, button.Transform.LocalScale);
         Assert.False(flight.Enabled);
 
         s.Click(button);

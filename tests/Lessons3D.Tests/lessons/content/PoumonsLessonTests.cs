@@ -22,10 +22,14 @@ public class PoumonsLessonTests
         }
         Assert.InRange(xs.Max() - xs.Min(), 13f, 14f);
         Assert.Equal(1f, LungAlpha(s));
+        s.Spawner.legends!.OnClick.Raise();
+        var alveoli = s.Part("Légende Alvéoles");
+        Assert.False(alveoli.ActiveInHierarchy);   // hidden inside the lungs, so not named yet
 
         s.Hold("Intérieur");
         s.Host.StepSeconds(1f);
         Assert.Equal(0.5f, LungAlpha(s));
+        Assert.True(alveoli.ActiveInHierarchy);
         Assert.True(hand.IsDestroyed);
         s.Host.StepSeconds(1f);
         Assert.Equal(0.5f, LungAlpha(s));
@@ -35,6 +39,7 @@ public class PoumonsLessonTests
         Assert.InRange(LungAlpha(s), 0.5f, 0.99f);
         s.Host.StepSeconds(1f);
         Assert.Equal(1f, LungAlpha(s));
+        Assert.False(alveoli.ActiveInHierarchy);
         Assert.Empty(s.Host.Messages(LogLevel.Warning));
     }
 
