@@ -137,4 +137,21 @@ public class FrameOrderTests
         Assert.Equal(host.Engine.Time.MaximumStep * 0.5f, host.Engine.Time.DeltaTime, 5);
         Assert.Equal(0.05f + host.Engine.Time.MaximumStep * 0.5f, host.Engine.Time.TimeSinceStart, 4);
     }
+
+    [Fact]
+    public void A_fault_that_stopped_repeating_has_its_count_written_by_the_frame_a_second_later()
+    {
+        var host = new HeadlessHost();
+        var bad = host.Engine.CreateObject("bad");
+        bad.AddComponent<Thrower>();
+        host.Step(3);
+        // It still runs in this frame: the object goes at the frame's destruction step.
+        host.Engine.Destroy(bad);
+        host.Step(1);
+        Assert.Single(host.Messages(Platform.Logging.LogLevel.Error));
+        host.StepSeconds(1.1f);
+        var errors = host.Messages(Platform.Logging.LogLevel.Error).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.Matches(@"boom \(repeated 3 times since the last report\)", errors[1]);
+    }
 }
