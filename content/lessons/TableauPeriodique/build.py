@@ -10,11 +10,14 @@ from lessonkit.controls import rect
 from lessonkit.files import CONTENT, out
 from lessonkit.nodes import Node, mark_references
 
-# The presets' places are for a viewer at the model's origin; the placement puts that origin 5
-# in front of the menu camera, a little to the left, so that the plane's 30 columns fit a 4:3
-# window beside the column of buttons.
+# The presets' places are for a viewer at the model's origin; the placement puts the plane 5
+# in front of the menu camera, a little to the left, so that its 30 columns span the window from
+# its left edge to the column of buttons (the camera keeps its width, so at any size).
+PLACE = (-0.65, 1.45, -2.2)
 PLANE = dict(Rows=4, CellWidth=0.21, CellHeight=0.21, Surface="Plane", Orientation="FaceForward", Radius=1.6, RadialRange=180)
-FORWARD = 1.2         # how far a chosen tile comes toward the reader (the sphere's radius)
+NUCLEUS_AT = (0, 0.35, -0.06)
+NUCLEUS_SCALE = 7    # the atoms' scale reference: the edge columns' heavy nuclei stay inside the window
+FORWARD = 0.15        # how far a chosen tile comes toward the reader: more, and perspective pushes the edge columns out of the window or under the buttons
 INK = (0.08, 0.08, 0.1, 1)
 
 
@@ -30,11 +33,13 @@ def tile_template(L):
 
     def text(name, pos, height, anchor):
         return content.add(name, pos).comp("WorldTextLabel", Colour=INK, LineHeight=height, Anchor=anchor, DepthTest=True)
-    number = text("Numéro", (-0.088, 0.088, -0.002), 0.032, "TopLeft")
-    symbol = text("Symbole", (0, 0.018, -0.002), 0.075, "Centre")
-    name = text("Nom", (0, -0.047, -0.002), 0.024, "Centre")
-    mass = text("Masse", (0, -0.076, -0.002), 0.022, "Centre")
-    scale = content.add("Échelle", (0, 0, -0.06), scale=10)
+    # Symbol and number are what a learner reads from the seat; the card gives the name and mass.
+    number = text("Numéro", (-0.09, 0.09, -0.002), 0.042, "TopLeft")
+    symbol = text("Symbole", (0, 0.002, -0.002), 0.095, "Centre")
+    name = text("Nom", (0, -0.055, -0.002), 0.024, "Centre")
+    mass = text("Masse", (0, -0.08, -0.002), 0.02, "Centre")
+    # Above the tile, so that even the heaviest nucleus (0.52 across) leaves the symbol in sight.
+    scale = content.add("Échelle", NUCLEUS_AT, scale=NUCLEUS_SCALE)
     scale.add("Noyau").comp("Atom", Collapse=True, Mesh=L.mesh("Nucleon", {"primitive": "Sphere", "radius": 0.0018, "segments": 8, "rings": 6}),
                             ProtonMat=L.mat("Proton", (0.9, 0.22, 0.18, 1), emission=(0.25, 0.04, 0.03), instanced=True),
                             NeutronMat=L.mat("Neutron", (0.82, 0.84, 0.9, 1), emission=(0.12, 0.12, 0.14), instanced=True))
@@ -72,16 +77,22 @@ def family_key(L, legends, families):
 def card(canvas):
     """The card naming the chosen element, below Home; the learner can drag it anywhere on the screen."""
     c = canvas.add("Carte élément")
-    rect(c, (0, 1), (0, 1), (0, 1), (260, 96), (24, -100))
+    rect(c, (0, 1), (0, 1), (0, 1), (260, 132), (24, -100))
     c.comp("Image", Colour="#FFFFFFE6")
     title = c.add("Titre")
     rect(title, (0, 1), (1, 1), (0.5, 1), (-24, 26), (0, -10))
     title.comp("TextLabel", Text="Élément choisi", FontSize=16, Alignment="Left", Colour="#5A6B7D")
     name = c.add("Nom")
-    rect(name, (0, 0), (1, 1), (0.5, 0.5), (-24, -40), (0, -12))
+    rect(name, (0, 1), (1, 1), (0.5, 1), (-24, 34), (0, -38))
     label = name.comp("TextLabel", Text="Touche une case", FontSize=26, Alignment="Left", Colour="#1D3557")
+    detail = c.add("Détail")
+    rect(detail, (0, 1), (1, 1), (0.5, 1), (-24, 24), (0, -76))
+    detail_label = detail.comp("TextLabel", Text="", FontSize=18, Alignment="Left", Colour="#1D3557")
+    family = c.add("Famille")
+    rect(family, (0, 1), (1, 1), (0.5, 1), (-24, 22), (0, -102))
+    family_label = family.comp("TextLabel", Text="", FontSize=16, Alignment="Left", Colour="#5A6B7D")
     c.comp("ClickableImage")
-    return c.comp("ElementCard", NameLabel=label)
+    return c.comp("ElementCard", NameLabel=label, DetailLabel=detail_label, FamilyLabel=family_label)
 
 
 def search(canvas, table):
@@ -146,4 +157,4 @@ def build(L):
     clip, ctrl = L.animation(1.6)
     clip.curve(field, "scale", [[0, 1, 1, 1], [0.8, 1.08, 1.08, 1], [1.6, 1, 1, 1]], "smooth")
     animator = L.animator(ctrl)
-    L.finish(animator, L.placement((-0.5, 1.45, -1.0)))
+    L.finish(animator, L.placement(PLACE))
