@@ -60,39 +60,39 @@ def element_data(L):
 
 
 def family_key(L, legends, families):
-    """The key of the families: a swatch and the name of each, in two rows on a dark plaque."""
-    per_row, step, h = 6, 1.0, 0.075
-    rows = [families[:per_row], families[per_row:]]
-    legends.shape("Plaque", "Quad", "lessons/shared/Plaque.mat.json", (0, -0.09, 0.02), scale=[per_row * step + 0.2, 0.42, 1])
+    """The key of the families: a swatch and the name of each, in three rows on a dark plaque, as
+    wide as the table so that the names read at 800x600 too."""
+    per_row, step, h, row_step = 4, 1.7, 0.1, 0.16
+    rows = [families[i:i + per_row] for i in range(0, len(families), per_row)]
+    height = (len(rows) - 1) * row_step + 0.22
+    legends.shape("Plaque", "Quad", "lessons/shared/Plaque.mat.json", (0, -(len(rows) - 1) * row_step / 2, 0.02), scale=[per_row * step + 0.1, height, 1])
     for r, row in enumerate(rows):
         for i, fam in enumerate(row):
-            x = (i - (per_row - 1) / 2) * step - 0.42
-            y = -r * 0.18
+            x = (i - (per_row - 1) / 2) * step - 0.72
+            y = -r * row_step
             entry = legends.add(f"Famille {fam['Name']}", (x, y, 0))
             colour = tuple(int(fam["Colour"][k:k + 2], 16) / 255 for k in (1, 3, 5)) + (1,)
-            entry.shape("Couleur", "Quad", L.mat(f"Famille-{fam['Family']}", colour, shader="Unlit"), (0, 0, 0), scale=[0.1, 0.1, 1])
-            entry.add("Nom", (0.08, 0, -0.002)).comp("WorldTextLabel", Text=fam["Name"], Colour=(1, 1, 1, 1), LineHeight=h, Anchor="Left")
+            entry.shape("Couleur", "Quad", L.mat(f"Famille-{fam['Family']}", colour, shader="Unlit"), (0, 0, 0), scale=[0.11, 0.11, 1])
+            entry.add("Nom", (0.09, 0, -0.002)).comp("WorldTextLabel", Text=fam["Name"], Colour=(1, 1, 1, 1), LineHeight=h, Anchor="Left")
 
 
 def card(canvas):
-    """The card naming the chosen element, below Home; the learner can drag it anywhere on the screen."""
+    """The card naming the chosen element, beside Home, above where the key stands in every layout;
+    the learner can drag it anywhere on the screen."""
     c = canvas.add("Carte élément")
-    rect(c, (0, 1), (0, 1), (0, 1), (260, 132), (24, -100))
+    rect(c, (0, 1), (0, 1), (0, 1), (300, 108), (190, -14))
     c.comp("Image", Colour="#FFFFFFE6")
-    title = c.add("Titre")
-    rect(title, (0, 1), (1, 1), (0.5, 1), (-24, 26), (0, -10))
-    title.comp("TextLabel", Text="Élément choisi", FontSize=16, Alignment="Left", Colour="#5A6B7D")
-    name = c.add("Nom")
-    rect(name, (0, 1), (1, 1), (0.5, 1), (-24, 34), (0, -38))
-    label = name.comp("TextLabel", Text="Touche une case", FontSize=26, Alignment="Left", Colour="#1D3557")
-    detail = c.add("Détail")
-    rect(detail, (0, 1), (1, 1), (0.5, 1), (-24, 24), (0, -76))
-    detail_label = detail.comp("TextLabel", Text="", FontSize=18, Alignment="Left", Colour="#1D3557")
-    family = c.add("Famille")
-    rect(family, (0, 1), (1, 1), (0.5, 1), (-24, 22), (0, -102))
-    family_label = family.comp("TextLabel", Text="", FontSize=16, Alignment="Left", Colour="#5A6B7D")
+
+    def line(name, text, height, top, size, colour):
+        node = c.add(name)
+        rect(node, (0, 1), (1, 1), (0.5, 1), (-24, height), (0, top))
+        return node.comp("TextLabel", Text=text, FontSize=size, Alignment="Left", Colour=colour)
+    line("Titre", "Élément choisi", 20, -8, 15, "#5A6B7D")
+    label = line("Nom", "Touche une case", 30, -28, 24, "#1D3557")
+    detail = line("Détail", "", 22, -60, 17, "#1D3557")
+    family = line("Famille", "", 20, -83, 15, "#5A6B7D")
     c.comp("ClickableImage")
-    return c.comp("ElementCard", NameLabel=label, DetailLabel=detail_label, FamilyLabel=family_label)
+    return c.comp("ElementCard", NameLabel=label, DetailLabel=detail, FamilyLabel=family)
 
 
 def search(canvas, table):
