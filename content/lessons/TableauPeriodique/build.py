@@ -10,11 +10,14 @@ from lessonkit.controls import rect
 from lessonkit.files import CONTENT, out
 from lessonkit.nodes import Node, mark_references
 
-# The presets' places are for a viewer at the model's origin; the placement puts that origin 5
-# in front of the menu camera, a little to the left, so that the plane's 30 columns fit a 4:3
-# window beside the column of buttons.
+# The presets' places are for a viewer at the model's origin; the placement puts the plane 5
+# in front of the menu camera, a little to the left, so that its 30 columns span the window from
+# its left edge to the column of buttons (the camera keeps its width, so at any size).
+PLACE = (-0.65, 1.45, -2.2)
 PLANE = dict(Rows=4, CellWidth=0.21, CellHeight=0.21, Surface="Plane", Orientation="FaceForward", Radius=1.6, RadialRange=180)
-FORWARD = 1.2         # how far a chosen tile comes toward the reader (the sphere's radius)
+NUCLEUS_AT = (0, 0.35, -0.06)
+NUCLEUS_SCALE = 7    # the atoms' scale reference: the edge columns' heavy nuclei stay inside the window
+FORWARD = 0.15        # how far a chosen tile comes toward the reader: more, and perspective pushes the edge columns out of the window or under the buttons
 INK = (0.08, 0.08, 0.1, 1)
 
 
@@ -30,11 +33,13 @@ def tile_template(L):
 
     def text(name, pos, height, anchor):
         return content.add(name, pos).comp("WorldTextLabel", Colour=INK, LineHeight=height, Anchor=anchor, DepthTest=True)
-    number = text("Numéro", (-0.088, 0.088, -0.002), 0.032, "TopLeft")
-    symbol = text("Symbole", (0, 0.018, -0.002), 0.075, "Centre")
-    name = text("Nom", (0, -0.047, -0.002), 0.024, "Centre")
-    mass = text("Masse", (0, -0.076, -0.002), 0.022, "Centre")
-    scale = content.add("Échelle", (0, 0, -0.06), scale=10)
+    # Symbol and number are what a learner reads from the seat; the card gives the name and mass.
+    number = text("Numéro", (-0.09, 0.09, -0.002), 0.042, "TopLeft")
+    symbol = text("Symbole", (0, 0.002, -0.002), 0.095, "Centre")
+    name = text("Nom", (0, -0.055, -0.002), 0.024, "Centre")
+    mass = text("Masse", (0, -0.08, -0.002), 0.02, "Centre")
+    # Above the tile, so that even the heaviest nucleus (0.52 across) leaves the symbol in sight.
+    scale = content.add("Échelle", NUCLEUS_AT, scale=NUCLEUS_SCALE)
     scale.add("Noyau").comp("Atom", Collapse=True, Mesh=L.mesh("Nucleon", {"primitive": "Sphere", "radius": 0.0018, "segments": 8, "rings": 6}),
                             ProtonMat=L.mat("Proton", (0.9, 0.22, 0.18, 1), emission=(0.25, 0.04, 0.03), instanced=True),
                             NeutronMat=L.mat("Neutron", (0.82, 0.84, 0.9, 1), emission=(0.12, 0.12, 0.14), instanced=True))
@@ -55,33 +60,39 @@ def element_data(L):
 
 
 def family_key(L, legends, families):
-    """The key of the families: a swatch and the name of each, in two rows on a dark plaque."""
-    per_row, step, h = 6, 1.0, 0.075
-    rows = [families[:per_row], families[per_row:]]
-    legends.shape("Plaque", "Quad", "lessons/shared/Plaque.mat.json", (0, -0.09, 0.02), scale=[per_row * step + 0.2, 0.42, 1])
+    """The key of the families: a swatch and the name of each, in three rows on a dark plaque, as
+    wide as the table so that the names read at 800x600 too."""
+    per_row, step, h, row_step = 4, 1.7, 0.1, 0.16
+    rows = [families[i:i + per_row] for i in range(0, len(families), per_row)]
+    height = (len(rows) - 1) * row_step + 0.22
+    legends.shape("Plaque", "Quad", "lessons/shared/Plaque.mat.json", (0, -(len(rows) - 1) * row_step / 2, 0.02), scale=[per_row * step + 0.1, height, 1])
     for r, row in enumerate(rows):
         for i, fam in enumerate(row):
-            x = (i - (per_row - 1) / 2) * step - 0.42
-            y = -r * 0.18
+            x = (i - (per_row - 1) / 2) * step - 0.72
+            y = -r * row_step
             entry = legends.add(f"Famille {fam['Name']}", (x, y, 0))
             colour = tuple(int(fam["Colour"][k:k + 2], 16) / 255 for k in (1, 3, 5)) + (1,)
-            entry.shape("Couleur", "Quad", L.mat(f"Famille-{fam['Family']}", colour, shader="Unlit"), (0, 0, 0), scale=[0.1, 0.1, 1])
-            entry.add("Nom", (0.08, 0, -0.002)).comp("WorldTextLabel", Text=fam["Name"], Colour=(1, 1, 1, 1), LineHeight=h, Anchor="Left")
+            entry.shape("Couleur", "Quad", L.mat(f"Famille-{fam['Family']}", colour, shader="Unlit"), (0, 0, 0), scale=[0.11, 0.11, 1])
+            entry.add("Nom", (0.09, 0, -0.002)).comp("WorldTextLabel", Text=fam["Name"], Colour=(1, 1, 1, 1), LineHeight=h, Anchor="Left")
 
 
 def card(canvas):
-    """The card naming the chosen element, below Home; the learner can drag it anywhere on the screen."""
+    """The card naming the chosen element, beside Home, above where the key stands in every layout;
+    the learner can drag it anywhere on the screen."""
     c = canvas.add("Carte élément")
-    rect(c, (0, 1), (0, 1), (0, 1), (260, 96), (24, -100))
+    rect(c, (0, 1), (0, 1), (0, 1), (300, 108), (190, -14))
     c.comp("Image", Colour="#FFFFFFE6")
-    title = c.add("Titre")
-    rect(title, (0, 1), (1, 1), (0.5, 1), (-24, 26), (0, -10))
-    title.comp("TextLabel", Text="Élément choisi", FontSize=16, Alignment="Left", Colour="#5A6B7D")
-    name = c.add("Nom")
-    rect(name, (0, 0), (1, 1), (0.5, 0.5), (-24, -40), (0, -12))
-    label = name.comp("TextLabel", Text="Touche une case", FontSize=26, Alignment="Left", Colour="#1D3557")
+
+    def line(name, text, height, top, size, colour):
+        node = c.add(name)
+        rect(node, (0, 1), (1, 1), (0.5, 1), (-24, height), (0, top))
+        return node.comp("TextLabel", Text=text, FontSize=size, Alignment="Left", Colour=colour)
+    line("Titre", "Élément choisi", 20, -8, 15, "#5A6B7D")
+    label = line("Nom", "Touche une case", 30, -28, 24, "#1D3557")
+    detail = line("Détail", "", 22, -60, 17, "#1D3557")
+    family = line("Famille", "", 20, -83, 15, "#5A6B7D")
     c.comp("ClickableImage")
-    return c.comp("ElementCard", NameLabel=label)
+    return c.comp("ElementCard", NameLabel=label, DetailLabel=detail, FamilyLabel=family)
 
 
 def search(canvas, table):
@@ -146,4 +157,4 @@ def build(L):
     clip, ctrl = L.animation(1.6)
     clip.curve(field, "scale", [[0, 1, 1, 1], [0.8, 1.08, 1.08, 1], [1.6, 1, 1, 1]], "smooth")
     animator = L.animator(ctrl)
-    L.finish(animator, L.placement((-0.5, 1.45, -1.0)))
+    L.finish(animator, L.placement(PLACE))

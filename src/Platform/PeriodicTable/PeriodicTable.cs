@@ -108,6 +108,6 @@ public sealed class PeriodicTable : Component
         if (Shown != null && Shown != tile && !Shown.IsDestroyed) Shown.SetShown(false);
         Shown = tile;
         tile.SetShown(true);
-        Card?.Show(tile.Element);
+        Card?.Show(tile.Element, Data?.NameOf(tile.Element.Family) ?? "");
     }
 }

@@ -16,4 +16,12 @@ public sealed class PeriodicTableData : DataAsset
             if (style.Family == family) return style.Colour;
         return new Colour(0.5f, 0.5f, 0.5f, 1f);
     }
+
+    /// <summary>The name a family goes by in the key; empty for a family without a style.</summary>
+    public string NameOf(ElementFamily family)
+    {
+        foreach (var style in Families)
+            if (style.Family == family) return style.Name ?? "";
+        return "";
+    }
 }

@@ -88,6 +88,9 @@ public class TableauPeriodiqueLessonTests
         var iron = t.Elements.Shown!;
         Assert.Equal("Fe", iron.Element.Symbol);
         Assert.Equal("Fer", t.CardText);
+        var card = t.Card.GetComponent<ElementCard>()!;
+        Assert.Equal("Fe   n° 26   masse 55,845", card.DetailLabel!.Text);
+        Assert.Equal("Métaux de transition", card.FamilyLabel!.Text);
         Assert.False(Table.AtomOf(iron).Collapse);
         Assert.True(Table.AtomOf(iron).Transform.LocalScale.X > 0.95f);
         Assert.Equal(-iron.ForwardDistance, iron.Content!.LocalPosition.Z, 1e-4f);
