@@ -304,12 +304,12 @@ internal sealed class WorldPainter(Engine engine) : IDisposable
         program.Set(MaterialFile.Emission, m.IsKeywordEnabled(MaterialFile.Emission) ? 1f : 0f);
         program.Set("uvOffset", m.GetTextureOffset(MaterialFile.BaseMap));
         program.Set("uvScale", m.GetTextureScale(MaterialFile.BaseMap));
-        foreach (var (name, v) in m.Floats) program.Set(name, v);
-        foreach (var (name, v) in m.Vectors) program.Set(name, v);
+        foreach (var (name, v) in m.FloatTable) program.Set(name, v);
+        foreach (var (name, v) in m.VectorTable) program.Set(name, v);
         if (overrides != null)
         {
-            foreach (var (name, v) in overrides.Floats) program.Set(name, v);
-            foreach (var (name, v) in overrides.Vectors) program.Set(name, v);
+            foreach (var (name, v) in overrides.FloatTable) program.Set(name, v);
+            foreach (var (name, v) in overrides.VectorTable) program.Set(name, v);
         }
     }
 

@@ -83,6 +83,9 @@ public sealed class Material
     public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
 
     public IReadOnlyDictionary<string, float> Floats => _floats;
+    // The painter walks these every time a value changed; the concrete tables enumerate without boxing.
+    internal Dictionary<string, float> FloatTable => _floats;
+    internal Dictionary<string, Vector4> VectorTable => _vectors;
     public IReadOnlyDictionary<string, Colour> Colours => _colours;
     public IReadOnlyDictionary<string, Vector4> Vectors => _vectors;
     public IReadOnlyDictionary<string, Texture2D?> Textures => _textures;

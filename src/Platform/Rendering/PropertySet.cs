@@ -17,6 +17,9 @@ public sealed class PropertySet
     public bool IsEmpty => _floats.Count == 0 && _colours.Count == 0 && _vectors.Count == 0;
 
     public IReadOnlyDictionary<string, float> Floats => _floats;
+    // The painter walks these every time a value changed; the concrete tables enumerate without boxing.
+    internal Dictionary<string, float> FloatTable => _floats;
+    internal Dictionary<string, Vector4> VectorTable => _vectors;
     public IReadOnlyDictionary<string, Colour> Colours => _colours;
     public IReadOnlyDictionary<string, Vector4> Vectors => _vectors;
 }
