@@ -32,7 +32,7 @@ public sealed class JobRender : Component
         {
             float a = i / 100f;
             float theta = a + time;
-            var p = new Vector3(scale * MathF.Sin(theta), scale * MathF.Cos(theta), scale * a);
+            var p = new Vector3(scale * float.Sin(theta), scale * float.Cos(theta), scale * a);
             var q = Rotations.AngleAxis(10f * time + i, p);
             output[i] = Matrix4.TRS(p, q, Vector3.One);
         }

@@ -19,7 +19,7 @@ public sealed class Move : Component
         float dt = Engine.Time.DeltaTime;
         vLastPos = Transform.Position;
         fTime += dt * CurveSpeed;
-        float s = MathF.Sin(fTime);
+        float s = float.Sin(fTime);
         Transform.Translate(new Vector3((MoveSpeed + s) * dt, (MoveSpeed - s) * dt, 0f), inWorldSpace: true);
         Engine.Rendering.DrawLine(vLastPos, Transform.Position, Trace, 100f, depthTest: true);
     }

@@ -22,7 +22,7 @@ public class CarouselCentringTests
         {
             var card = road.SwipeTo(menu, index);
             float off = Road.Centre(card).X - width / 2f;
-            if (MathF.Abs(off) > 1.5f) misses.Add($"{what} sits {off:0.#} px off the middle");
+            if (float.Abs(off) > 1.5f) misses.Add($"{what} sits {off:0.#} px off the middle");
             if (!card.GetComponent<Button>()!.Interactable) misses.Add($"{what} cannot be tapped");
         }
         for (int b = 0; b < LessonManifest.Books.Count; b++)

@@ -12,7 +12,7 @@ public class LearnerRoadTests
         var camera = road.Engine.FindObject("Main Camera")!.Transform;
         var home = road.Engine.FindObject("Home view")!.Transform;
         Assert.True(Vector3.Distance(home.Position, camera.Position) < 1e-4f, $"{when}: camera at {camera.Position}, home view at {home.Position}");
-        Assert.True(MathF.Abs(Quaternion.Dot(home.Rotation, camera.Rotation)) > 0.99999f, $"{when}: camera turned away from the home view");
+        Assert.True(float.Abs(Quaternion.Dot(home.Rotation, camera.Rotation)) > 0.99999f, $"{when}: camera turned away from the home view");
     }
 
     private static void Fly(Road road, Key key, float seconds)

@@ -106,7 +106,7 @@ public class LegendsAndCalloutsTests
         var main = host.Engine.CreateObject("Main Camera");
         main.Tag = "MainCamera";
         main.Transform.Position = new Vector3(2, 0, -10);
-        main.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, float.Pi / 2);
+        main.Transform.Rotation = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), float.Pi / 2);
         main.AddComponent<Platform.Rendering.Camera>();
         var root = host.Engine.Instantiate(host.Engine.Resources.Load("Labels")!);
         var callouts = root.GetComponent<CalloutText>()!;

@@ -50,7 +50,7 @@ public class WorldLabelLayoutTests
         var box = Placed(legend);
         Assert.InRange(box.Min.X, 0, 800);
         Assert.InRange(box.Max.X, 0, 800 - Engine.UI.LabelLayout.Margin + 0.01f);
-        Assert.True(legend.DrawOffset.X < 0 && MathF.Abs(legend.DrawOffset.Y) < 1e-4f, $"moved by {legend.DrawOffset}");
+        Assert.True(legend.DrawOffset.X < 0 && float.Abs(legend.DrawOffset.Y) < 1e-4f, $"moved by {legend.DrawOffset}");
         Assert.Equal(legend.DrawOffset, legend.GetComponentInChildren<MeshRenderer>()!.DrawOffset);
         var line = Assert.Single(Engine.Rendering.Frame.Lines);
         Assert.Equal(legend.Transform.Position + legend.DrawOffset, line.From);

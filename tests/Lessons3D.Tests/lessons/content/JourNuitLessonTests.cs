@@ -12,7 +12,7 @@ public class JourNuitLessonTests
     private readonly SpawnedLesson _lesson = new("JourNuit");
 
     private static float Angle(Quaternion a, Quaternion b) =>
-        2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(a, b)), 0f, 1f)) * Rotations.Rad2Deg;
+        2f * float.Acos(Math.Clamp(float.Abs(Quaternion.Dot(a, b)), 0f, 1f)) * Rotations.Rad2Deg;
 
     [Fact]
     public void Lying_flat_the_scene_is_seen_as_authored_and_tilting_turns_it_about_the_earth()

@@ -91,8 +91,8 @@ public class ObservatoireTests
         {
             var t = wall.Transform;
             Vector3 o = t.InverseTransformPoint(from), d = t.InverseTransformVector(direction);
-            if (MathF.Abs(d.Z) < 1e-6f || -o.Z / d.Z < 0) return false;
+            if (float.Abs(d.Z) < 1e-6f || -o.Z / d.Z < 0) return false;
             var hit = o + d * (-o.Z / d.Z);
-            return MathF.Abs(hit.X) <= 0.5f && MathF.Abs(hit.Y) <= 0.5f;
+            return float.Abs(hit.X) <= 0.5f && float.Abs(hit.Y) <= 0.5f;
         });
 }

@@ -24,7 +24,7 @@ public class SaisonsLessonTests
         // December: the earth stands to the right of the sun, its axis leaning away from it.
         var sun = _lesson.Part("Soleil").Transform.LocalPosition;
         Assert.InRange(earth.LocalPosition.X - sun.X, 1.8f, 1.95f);
-        Assert.InRange(MathF.Abs(earth.LocalPosition.Z - sun.Z), 0f, 0.15f);
+        Assert.InRange(float.Abs(earth.LocalPosition.Z - sun.Z), 0f, 0.15f);
         Assert.False(animator.GetBool("Start"));
         Assert.Equal(0f, icon.LocalEulerAngles.Z, 2);
 

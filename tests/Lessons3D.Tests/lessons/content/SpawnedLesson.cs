@@ -22,7 +22,7 @@ internal class SpawnedLesson
     {
         road.ToMenu();
         var spawner = road.Engine.FindFirst<VRSpawner>()!;
-        spawner.Spawn(Prefab(road, model));
+        spawner.Spawn(LessonModel(road, model));
         return spawner;
     }) { }
 
@@ -35,7 +35,7 @@ internal class SpawnedLesson
         Host.Step(2);
     }
 
-    private static SceneObject Prefab(Road road, string model) =>
+    private static SceneObject LessonModel(Road road, string model) =>
         road.Engine.Resources.Load("Physics prefabs/" + model) ?? throw new InvalidOperationException("no model " + model);
 
     public HeadlessHost Host => Road.Host;
