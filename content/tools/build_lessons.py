@@ -57,12 +57,10 @@ def owned_files(root, built):
     """The files of the content folder that the build writes: a stale one is one it did not write."""
     found = set()
     for module in built:
-        for sub in (f"lessons/{module}",):
-            base = os.path.join(root, sub)
-            for dirpath, _, names in os.walk(base):
-                for n in names:
-                    if n.endswith(".json") and n != "build.py":
-                        found.add(os.path.relpath(os.path.join(dirpath, n), root))
+        for dirpath, _, names in os.walk(os.path.join(root, "lessons", module)):
+            for n in names:
+                if n.endswith(".json"):
+                    found.add(os.path.relpath(os.path.join(dirpath, n), root))
         p = f"{files.PREFABS}/{module}.json"
         if os.path.exists(os.path.join(root, p)):
             found.add(p)

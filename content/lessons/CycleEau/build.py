@@ -162,7 +162,7 @@ def build(L):
     ambiance = root.add("Ambiance").comp("AudioSource", Clip="sounds/water-loop.ogg", Loop=True, Volume=0.35)
     panel = root.panel()
     play = panel.button("Cycle", round_icon("cycle-eau", "#2f7fc1", "path 'M 64,22 C 46,48 38,60 38,74 A 26,26 0 0 0 90,74 C 90,60 82,48 64,22 Z'"),
-                        "Le cycle", icon_scale=0.3054179)
+                        "Le cycle", icon_rest_scale=0.3054179)
     cycle = root.comp("Cycle", Water_Animator=animator, button=play.image, Rain=rain)
     start_cycle = [call(vapour.get("ParticleSystem"), "Play"), call(ambiance, "Play"), call(cycle, "StartAnimate")]
     play.button.set(OnClick=[call(animator, "SetEnabled", True)] + start_cycle)

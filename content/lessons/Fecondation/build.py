@@ -147,7 +147,7 @@ def build(L):
     icons = [round_icon(f"fecondation-{k}", "#8E5BB5", f"font-size 84 text {40 if k != 1 else 44},94 '{k}'") for k in range(1, 6)]
     animator = L.animator(controller)
     panel = root.panel()
-    step = panel.button("Étape", icons[0], "Étape", icon_scale=0.3054179)
+    step = panel.button("Étape", icons[0], "Étape", icon_rest_scale=0.3054179)
     stages = root.comp("fecondation", PauseAnimator=animator, button=step.image, one=icons[0], two=icons[1], three=icons[2],
                        four=icons[3], five=icons[4])
     step.button.set(OnClick=[call(animator, "SetEnabled", True), call(stages, "StartAnimate")])

@@ -49,7 +49,10 @@ def sun_in_globe(p):
 
 def build(L):
     earth_tex = "lessons/JourNuit/terre.png"
-    globe_mat = L.mat("Terre", (1, 1, 1, 1), shader="DayNight", floats={"Vector1_4385052A": 0, "_SunHeight": 0}, texture=earth_tex)
+    # The material's authored values are the clip's first pose: the March equinox.
+    a0, h0 = sun_in_globe(orbit_point(90))
+    globe_mat = L.mat("Terre", (1, 1, 1, 1), shader="DayNight", floats={"Vector1_4385052A": round(a0, 4), "_SunHeight": round(h0, 4)},
+                      texture=earth_tex)
     sun_mat = L.mat("Soleil", (1, 0.78, 0.22, 1), emission=(1, 0.6, 0.08))
     halo_mat = L.mat("Halo", (1, 0.88, 0.38, 0.45), shader="Unlit", transparent=True)
     orbit_mat = L.mat("Orbite", (0.75, 0.82, 1, 0.6), shader="Unlit", transparent=True)
@@ -99,14 +102,10 @@ def build(L):
     clip.curve(earth, "position", keys)
     clip.curve(globe, "material.Vector1_4385052A", a_keys)
     clip.curve(globe, "material._SunHeight", h_keys)
-    globe_mat_first = (a_keys[0][1], h_keys[0][1])
     for word, angle in MONTHS:
         clip.event(orbit_time(angle) if word != "mars" else YEAR - 0.01, "Alert", word)
     controller = L.controller().parameter("Start", "bool", False).state("Orbite", clip)
     animator = L.animator(controller)
-    # The material's authored values are the clip's first pose.
-    L.mat("Terre", (1, 1, 1, 1), shader="DayNight",
-          floats={"Vector1_4385052A": round(globe_mat_first[0], 4), "_SunHeight": round(globe_mat_first[1], 4)}, texture=earth_tex)
 
     # --- The tree through the seasons, with an animator of its own that stops at each season.
     tree = root.add("Arbre des saisons", (2.15, -0.75, 0.0), scale=0.85)

@@ -43,7 +43,7 @@ def tile_template(L):
     scale.add("Noyau").comp("Atom", Collapse=True, Mesh=L.mesh("Nucleon", {"primitive": "Sphere", "radius": 0.0018, "segments": 8, "rings": 6}),
                             ProtonMat=L.mat("Proton", (0.9, 0.22, 0.18, 1), emission=(0.25, 0.04, 0.03), instanced=True),
                             NeutronMat=L.mat("Neutron", (0.82, 0.84, 0.9, 1), emission=(0.12, 0.12, 0.14), instanced=True))
-    element.set(SymbolLabel=symbol, NumberLabel=number, NameLabel=name, MassLabel=mass, Background=back_renderer, Content=content.ref())
+    element.set(SymbolLabel=symbol, NumberLabel=number, NameLabel=name, MassLabel=mass, Background=back_renderer, Content=content)
     mark_references(tile)
     path = f"{L.dir}/Tuile.json"
     out().write(path, {"objects": [tile.to_json()]})

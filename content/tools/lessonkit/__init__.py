@@ -10,9 +10,9 @@ from .files import r, vec
 from .geometry import along, lerp, smoothstep
 from .lesson import Lesson
 from .materials import shared
-from .media import icon, narration, picture, sox, sox_join
+from .media import narration, picture, sox, sox_join
 from .meshes import MeshBuilder, hemisphere
 from .nodes import Node, call
 
-__all__ = ["Clip", "Controller", "Lesson", "MeshBuilder", "Node", "Panel", "along", "call", "hemisphere", "icon", "lerp", "narration", "picture", "r", "round_icon",
+__all__ = ["Clip", "Controller", "Lesson", "MeshBuilder", "Node", "Panel", "along", "call", "hemisphere", "lerp", "narration", "picture", "r", "round_icon",
            "shared", "smoothstep", "sox", "sox_join", "vec"]

@@ -34,13 +34,11 @@ class Panel:
         self.column.comp("ColumnLayout", Spacing=8, PaddingTop=10, PaddingBottom=10, Alignment="Centre", FitToContent=True)
         self.width = width
 
-    def button(self, name, icon, caption, on_click=(), size=(130, 92), icon_rest_scale=None, icon_scale=None):
+    def button(self, name, icon, caption, on_click=(), size=(130, 92), icon_rest_scale=None):
         """A button with its icon and French caption; returns the button's node (its Icon child is
         `node.icon`, the Button component `node.button`). Feedback that scales the icon to absolute
         values (a pulse to 0.4 and back to a rest of 0.3054179, say) needs `icon_rest_scale`: the icon is
         then drawn larger and scaled down by it, so it shows at the usual size at rest."""
-        if icon_rest_scale is None and icon_scale not in (None, 1.0):
-            icon_rest_scale = icon_scale   # the same setting under the name some lessons use
         b = self.column.add(name)
         rect(b, (0.5, 0.5), (0.5, 0.5), (0.5, 0.5), size)
         ic = b.add("Icon", scale=None if icon_rest_scale is None else icon_rest_scale)

@@ -39,8 +39,6 @@ LIBRARY = {
     "Verre": spec((0.8, 0.92, 1.0, 0.25), transparent=True),
     "Metal": spec((0.72, 0.74, 0.78, 1)),
     "Cuivre": spec((0.85, 0.5, 0.25, 1)),
-    "Plastique noir": spec((0.12, 0.12, 0.14, 1)),
-    "Plastique rouge": spec((0.85, 0.15, 0.12, 1)),
     "Bois": spec((0.62, 0.42, 0.24, 1)),
     "Eau": spec((0.2, 0.5, 0.9, 0.55), transparent=True),
     "Etoile": spec((0.9, 0.92, 1, 1), shader="Unlit"),

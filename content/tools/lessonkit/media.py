@@ -58,15 +58,6 @@ def picture(rel, *convert_args):
     return _media(rel, make)
 
 
-def icon(rel, draw, background="none", size=128):
-    """A white icon on a transparent square, drawn with ImageMagick -draw primitives (one string or a list)."""
-    draws = [draw] if isinstance(draw, str) else list(draw)
-    args = ["-size", f"{size}x{size}", f"xc:{background}", "-fill", "white", "-stroke", "none"]
-    for d in draws:
-        args += ["-draw", d]
-    return picture(rel, *args)
-
-
 def narration_texts():
     with open(os.path.join(CONTENT, NARRATION_TEXTS), encoding="utf-8") as f:
         return json.load(f)

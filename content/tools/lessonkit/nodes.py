@@ -23,10 +23,6 @@ class Component:
         self.enabled = None
         self.referred = False
 
-    def ref(self):
-        self.referred = True
-        return self
-
     @property
     def id(self):
         same = [c for c in self.node.components if c.type == self.type]
@@ -85,10 +81,6 @@ class Node:
             names.append(n.name)
             n = n.parent
         return "/".join(reversed(names))
-
-    def ref(self):
-        self.referred = True
-        return self
 
     @property
     def id(self):

@@ -55,12 +55,13 @@ public class LessonModelTests
         host.StepSeconds(2.5f);
         Assert.True(meta.animator.NormalizedTime > 0.05f);
         Assert.True(meta.sfx!.IsPlaying);
-        // What the animation moves in the world moves (the periodic table's animator moves only an interface element).
-        var moving = meta.animator.Controller!.States.SelectMany(st => st.Clip?.Curves ?? [])
+        // What the model's animator poses; the lesson's own behaviours (hints, pulses, other animators) are not the transport's.
+        var posed = meta.animator.Controller!.States.SelectMany(st => st.Clip?.Curves ?? [])
             .Where(c => c.Property is AnimatedProperty.Position or AnimatedProperty.Rotation or AnimatedProperty.Scale)
-            .Select(c => c.Path.Length == 0 ? meta.animator.Transform : meta.animator.Transform.Find(c.Path))
-            .Where(t => t != null && first.ContainsKey(t)).ToHashSet();
-        if (moving.Count > 0) Assert.Contains(Pose(spawner.instance), kv => moving.Contains(kv.Key) && kv.Value != first[kv.Key]);
+            .Select(c => c.Path.Length == 0 ? meta.animator.Transform : meta.animator.Transform.Find(c.Path)).ToHashSet();
+        // What the animation moves in the world moves (the periodic table's animator moves only an interface element).
+        if (posed.Any(t => t != null && first.ContainsKey(t)))
+            Assert.Contains(Pose(spawner.instance), kv => posed.Contains(kv.Key) && kv.Value != first[kv.Key]);
 
         spawner.legends.OnClick.Raise();
         Assert.True(meta.legendsParent.SceneObject.ActiveInHierarchy);
@@ -69,11 +70,7 @@ public class LessonModelTests
         spawner.restart.OnClick.Raise();
         host.Step(3);
         Assert.False(meta.animator.Enabled);
-        // Only what the model's animator moves: the lesson's own behaviours (hints, pulses, other animators) go on.
-        var animated = meta.animator.Controller!.States.SelectMany(st => st.Clip?.Curves ?? [])
-            .Where(c => c.Property is AnimatedProperty.Position or AnimatedProperty.Rotation or AnimatedProperty.Scale)
-            .Select(c => c.Path.Length == 0 ? meta.animator.Transform : meta.animator.Transform.Find(c.Path)).ToHashSet();
-        foreach (var (t, (position, rotation, scale)) in Pose(spawner.instance).Where(kv => animated.Contains(kv.Key)))
+        foreach (var (t, (position, rotation, scale)) in Pose(spawner.instance).Where(kv => posed.Contains(kv.Key)))
         {
             var (p0, r0, s0) = first[t];
             Assert.True(Vector3.Distance(position, p0) < 1e-3f && Vector3.Distance(scale, s0) < 1e-3f
