@@ -26,13 +26,16 @@ namespace Platform;
 public sealed class Engine
 {
     /// <summary>
-    /// Builds the services in this order, each given what it needs: the log, the clock and the
-    /// faults (where content-driven code's exceptions end); the
-    /// object lifecycle and waiting routines; application services; the content types and the
-    /// content service (whose asset kinds the later services register); scenes and resources;
-    /// input; physics; the interface; animation, tweens, audio, video; rendering; touch selection
-    /// (which reads input, physics, rendering and the interface); downloads and jobs; then the
-    /// frame's steps.
+    /// Builds the services in this order, each given through its constructor the services it uses,
+    /// all built before it: the log, the clock and the faults (where content-driven code's
+    /// exceptions end); waiting routines and the object lifecycle (which stops a destroyed
+    /// component's routines); the content types and the content service (whose asset kinds the
+    /// later services register); scenes (read through the content, entered through the lifecycle)
+    /// and resources; the application (whose quit reaches the scenes' objects); input; physics;
+    /// rendering; the interface (whose legends are placed through rendering's main camera);
+    /// animation, tweens, audio, video; touch selection (which reads input, physics, rendering and
+    /// the interface); downloads (which instantiate through the engine) and jobs; then the frame's
+    /// steps.
     /// </summary>
     public Engine(EngineOptions? options = null)
     {
@@ -40,26 +43,26 @@ public sealed class Engine
         Log = new Log();
         if (options.LogToConsole) Log.AddSink(new ConsoleLogSink());
         Faults = new Faults(Log, () => Time.UnscaledTimeSinceStart);
-        Lifecycle = new Lifecycle(this);
         Routines = new Routines(Log, Faults, Time);
-        App = new Application(this, new StoredSettings(options.SettingsPath));
+        Lifecycle = new Lifecycle(Faults, Routines, obj => ObjectWasDestroyed?.Invoke(obj));
         Types = new TypeRegistry();
         Types.RegisterAssembly(typeof(Engine).Assembly);
         foreach (var a in options.ComponentAssemblies) Types.RegisterAssembly(a);
-        Content = new ContentService(this, options.ContentRoot);
+        Content = new ContentService(Log, Types, options.ContentRoot);
         Texture2D.RegisterLoaders(Content.Assets);
-        Scenes = new SceneManager(this);
+        Scenes = new SceneManager(Log, Faults, Content, Lifecycle, (name, index, path) => new Scene(this, name, index, path));
         Resources = new Resources(Content);
+        App = new Application(Log, Lifecycle, Scenes, new StoredSettings(options.SettingsPath));
         Input = new InputService(Time);
-        Physics = new PhysicsService(this);
-        UI = new UserInterface(Content.Assets, Input, Time, Faults, new WorldLabelLayout(this));
+        Physics = new PhysicsService(Time, Lifecycle);
+        Rendering = new RenderingService(Content.Assets, Time);
+        UI = new UserInterface(Content.Assets, Input, Time, Faults, new WorldLabelLayout(Rendering));
         Animation = new AnimationService(Content.Assets, Log, Faults, Time);
         Tweens = new TweenService(Faults, Time);
         Audio = new AudioService(Content.Assets, Time);
         Video = new VideoService(Content.Assets, Faults, Time);
-        Rendering = new RenderingService(Content.Assets, Time);
         Selection = new SelectionService(Input, Physics, Rendering, UI, Faults);
-        Downloads = new DownloadableAssets(this);
+        Downloads = new DownloadableAssets(Log, Content, (template, position, rotation) => Instantiate(template, position, rotation));
         Jobs = options.JobWorkers is { } workers ? new JobSystem(workers) : JobSystem.Shared;
         ObjectWasDestroyed += UI.Forget;
         ObjectWasDestroyed += Selection.Forget;
@@ -98,7 +101,6 @@ public sealed class Engine
 
     /// <summary>Raised when an object is destroyed, so services drop what they hold of it.</summary>
     public event Action<SceneObject>? ObjectWasDestroyed;
-    internal void ObjectDestroyed(SceneObject obj) => ObjectWasDestroyed?.Invoke(obj);
 
     /// <summary>
     /// One frame: every step of <see cref="Steps"/> in order. Headless tests and the window run
@@ -144,9 +146,6 @@ public sealed class Engine
         new("destruction", () => { Lifecycle.DestroyPending(); Faults.EndFrame(); }),
         new("quit", () => { if (App.QuitRequested) App.RunQuit(); }),
     ];
-
-    internal void RunPhysicsStepCallbacks() =>
-        Lifecycle.Pass(Lifecycle.PhysicsStep, static c => c.InvokePhysicsStep());
 
     /// <summary>A new, empty object in the active scene (or under a parent).</summary>
     public SceneObject CreateObject(string name, Transform? parent = null)

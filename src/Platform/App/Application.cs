@@ -1,3 +1,7 @@
+using Platform.Logging;
+using Platform.SceneGraph;
+using Platform.Scenes;
+
 namespace Platform.App;
 
 public enum ScreenOrientation { Unset = 0, Portrait = 1, PortraitUpsideDown = 2, LandscapeLeft = 3, LandscapeRight = 4, AutoRotation = 5 }
@@ -7,11 +11,15 @@ public enum DeviceType { Unknown, Handheld, Console, Desktop }
 /// <summary>Quit, frame rate, screen, device type, random numbers and stored settings.</summary>
 public sealed class Application
 {
-    private readonly Engine _engine;
+    private readonly Log _log;
+    private readonly Lifecycle _lifecycle;
+    private readonly SceneManager _scenes;
 
-    internal Application(Engine engine, StoredSettings settings)
+    internal Application(Log log, Lifecycle lifecycle, SceneManager scenes, StoredSettings settings)
     {
-        _engine = engine;
+        _log = log;
+        _lifecycle = lifecycle;
+        _scenes = scenes;
         Settings = settings;
     }
 
@@ -40,7 +48,7 @@ public sealed class Application
     {
         if (HasQuit) return;
         HasQuit = true;
-        _engine.Lifecycle.RunQuit(_engine.Scenes.AllRoots());
-        _engine.Log.Info("Application quit.");
+        _lifecycle.RunQuit(_scenes.AllRoots());
+        _log.Info("Application quit.");
     }
 }

@@ -12,7 +12,6 @@ public sealed class AssetRequest
     /// <summary>The normalised path below the content root.</summary>
     public string Path { get; }
     public ContentService Content { get; }
-    public Engine Engine => Content.Engine;
     public string? FullPath => Content.Files.FullPath(Path);
     /// <summary>The file as text; invalid UTF-8 is reported and read with replacement characters.</summary>
     public string ReadText() => Content.ReadText(Path);

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Platform.Logging;
 using Platform.SceneGraph;
 
 namespace Platform.Content;
@@ -18,29 +19,30 @@ public sealed class ContentService
     /// <summary>Object-tree files being read now, to catch a template that names itself.</summary>
     private readonly HashSet<string> _reading = new(StringComparer.Ordinal);
 
-    private readonly bool _quiet;
+    private readonly Log? _log;
 
-    internal ContentService(Engine engine, string? root)
+    internal ContentService(Log log, TypeRegistry types, string? root)
     {
-        Engine = engine;
+        _log = log;
+        Types = types;
         Files = new ContentFiles(root, rel => Report(new ContentError(rel, null, null, "a symbolic link that leads outside the content folder; refused")));
         Assets = new Assets(this);
     }
 
     /// <summary>
-    /// A content source of its own (an unpacked bundle) read with the loaders of <paramref name="loadersOf"/>.
+    /// A content source of its own (an unpacked bundle) read with the loaders and types of <paramref name="loadersOf"/>.
     /// Its faults are kept in <see cref="Errors"/> and not logged: it may be read off the main thread,
     /// and whoever uses it reports them.
     /// </summary>
-    internal ContentService(Engine engine, ContentFiles files, Assets loadersOf)
+    internal ContentService(ContentFiles files, ContentService loadersOf)
     {
-        Engine = engine;
+        Types = loadersOf.Types;
         Files = files;
-        Assets = new Assets(this, loadersOf);
-        _quiet = true;
+        Assets = new Assets(this, loadersOf.Assets);
     }
 
-    public Engine Engine { get; }
+    /// <summary>The component and data-asset types that content may name.</summary>
+    internal TypeRegistry Types { get; }
     public ContentFiles Files { get; }
     public Assets Assets { get; }
 
@@ -67,7 +69,7 @@ public sealed class ContentService
     public void Report(ContentError error)
     {
         _errors.Add(error);
-        if (!_quiet) Engine.Log.Error("Content: " + error);
+        _log?.Error("Content: " + error);
     }
 
     /// <summary>The build list: scene paths in build order ("scenes" in build.json).</summary>
@@ -190,7 +192,7 @@ public sealed class ContentService
                 Report(new ContentError(path, null, "type", "a data asset names its type"));
                 return null;
             }
-            var type = Engine.Types.Find(typeName.GetString()!);
+            var type = Types.Find(typeName.GetString()!);
             if (type == null || !typeof(DataAsset).IsAssignableFrom(type) || !requested.IsAssignableFrom(type))
             {
                 Report(new ContentError(path, null, "type", $"'{typeName.GetString()}' is not a registered {requested.Name} type"));

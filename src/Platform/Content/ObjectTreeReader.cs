@@ -125,7 +125,7 @@ internal sealed class ObjectTreeReader
             return;
         }
         var typeName = c.TryGetProperty("type", out var tn) && tn.ValueKind == JsonValueKind.String ? tn.GetString() : null;
-        var type = typeName == null ? null : _content.Engine.Types.Find(typeName);
+        var type = typeName == null ? null : _content.Types.Find(typeName);
         if (type == null || !typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type == typeof(Transform))
         {
             Error(name, "type", typeName == null ? "a component names its type with a string" : $"unknown component type '{typeName}'");

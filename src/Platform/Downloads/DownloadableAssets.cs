@@ -1,5 +1,7 @@
 using System.Numerics;
 using Platform.Content;
+using Platform.Logging;
+using Platform.SceneGraph;
 
 namespace Platform.Downloads;
 
@@ -15,14 +17,22 @@ public sealed class DownloadableAssets
     public const string Folder = "bundles";
     public const string CatalogueFile = Folder + "/catalogue.json";
 
-    private readonly Engine _engine;
+    private readonly Log _log;
+    private readonly ContentService _content;
+    private readonly Func<SceneObject, Vector3, Quaternion, SceneObject> _instantiate;
     private readonly Dictionary<string, (LoadedBundle Bundle, Task Load)> _loads = new(StringComparer.Ordinal);
     private readonly List<Pending> _pending = new();
     private BundleCatalogue? _catalogue;
 
     private sealed record Pending(InstantiateOperation Operation, AssetEntry Asset, LoadedBundle Bundle, Task Load, Vector3 Position, Quaternion Rotation);
 
-    internal DownloadableAssets(Engine engine) => _engine = engine;
+    /// <param name="instantiate">Makes an instance of a template at a world pose, without a parent, in the active scene.</param>
+    internal DownloadableAssets(Log log, ContentService content, Func<SceneObject, Vector3, Quaternion, SceneObject> instantiate)
+    {
+        _log = log;
+        _content = content;
+        _instantiate = instantiate;
+    }
 
     /// <summary>Starts instantiating an asset at a world position and rotation, without a parent; returns at once.</summary>
     public InstantiateOperation InstantiateAsync(AssetReference asset, Vector3 position, Quaternion rotation)
@@ -39,7 +49,7 @@ public sealed class DownloadableAssets
     {
         if (Find(asset) is not { } entry)
         {
-            _engine.Log.Error($"Downloadable asset '{asset}': the catalogue lists no such asset.");
+            _log.Error($"Downloadable asset '{asset}': the catalogue lists no such asset.");
             return 0;
         }
         return _loads.TryGetValue(entry.Bundle.Name, out var l) && l.Load.IsCompleted && l.Bundle.Fault == null ? 0 : entry.Bundle.Size;
@@ -70,14 +80,14 @@ public sealed class DownloadableAssets
             Failed(p.Operation, BundleError(p.Operation.Asset, bundle.Entry, bundle.Fault ?? "failed"));
             return;
         }
-        p.Operation.Succeed(_engine.Instantiate(template, p.Position, p.Rotation));
+        p.Operation.Succeed(_instantiate(template, p.Position, p.Rotation));
     }
 
     private (LoadedBundle Bundle, Task Load)? Load(BundleEntry entry)
     {
         if (_loads.TryGetValue(entry.Name, out var running)) return running;
-        if (entry.ContentPath is not { } rel || _engine.Content.Files.FullPath(rel) is not { } full) return null;
-        var bundle = new LoadedBundle(_engine, entry);
+        if (entry.ContentPath is not { } rel || _content.Files.FullPath(rel) is not { } full) return null;
+        var bundle = new LoadedBundle(_content, entry);
         var load = (bundle, Task.Run(() => bundle.Load(full)));
         _loads[entry.Name] = load;
         return load;
@@ -95,8 +105,8 @@ public sealed class DownloadableAssets
         BundleCatalogue catalogue;
         try
         {
-            catalogue = _engine.Content.Files.Exists(CatalogueFile)
-                ? BundleCatalogue.Read(_engine.Content.Files.ReadAllText(CatalogueFile), faults)
+            catalogue = _content.Files.Exists(CatalogueFile)
+                ? BundleCatalogue.Read(_content.Files.ReadAllText(CatalogueFile), faults)
                 : BundleCatalogue.Read("{}", faults);
         }
         catch (Exception e) when (e is System.Text.Json.JsonException or IOException)
@@ -104,7 +114,7 @@ public sealed class DownloadableAssets
             faults.Add("not valid JSON: " + e.Message);
             catalogue = BundleCatalogue.Read("{}", faults);
         }
-        foreach (var f in faults) _engine.Content.Report(new ContentError(CatalogueFile, null, null, f));
+        foreach (var f in faults) _content.Report(new ContentError(CatalogueFile, null, null, f));
         return catalogue;
     }
 
@@ -113,7 +123,7 @@ public sealed class DownloadableAssets
 
     private InstantiateOperation Failed(InstantiateOperation op, string line)
     {
-        _engine.Log.Error(line);
+        _log.Error(line);
         op.Fail(line);
         return op;
     }

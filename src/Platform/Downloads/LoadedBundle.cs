@@ -17,10 +17,10 @@ internal sealed class LoadedBundle
     private readonly ContentService _content;
 
     /// <summary>Made on the main thread; <see cref="Load"/> then runs on a worker.</summary>
-    public LoadedBundle(Engine engine, BundleEntry entry)
+    public LoadedBundle(ContentService content, BundleEntry entry)
     {
         Entry = entry;
-        _content = new ContentService(engine, new ContentFiles(_files), engine.Content.Assets);
+        _content = new ContentService(new ContentFiles(_files), content);
     }
 
     public BundleEntry Entry { get; }

@@ -21,7 +21,8 @@ public readonly record struct RayHit(Vector3 Point, Vector3 Normal, Collider Col
 /// </summary>
 public sealed class PhysicsService
 {
-    private readonly Engine _engine;
+    private readonly FrameClock _clock;
+    private readonly Lifecycle _lifecycle;
     private float _accumulated;
     private readonly List<Collider> _colliders = new();
     private HashSet<(Collider, Collider)> _previous = new(), _current = new();
@@ -31,9 +32,10 @@ public sealed class PhysicsService
     private Collider? _other;
     private readonly Action<Component> _enter, _stay, _exit;
 
-    internal PhysicsService(Engine engine)
+    internal PhysicsService(FrameClock clock, Lifecycle lifecycle)
     {
-        _engine = engine;
+        _clock = clock;
+        _lifecycle = lifecycle;
         // Made once, so that reporting contacts at every step allocates nothing.
         _enter = c => c.InvokeTriggerVolumeEnter(_other!);
         _stay = c => c.InvokeTriggerVolumeStay(_other!);
@@ -52,7 +54,7 @@ public sealed class PhysicsService
     /// <summary>Frame step 3: as many fixed steps as the frame time covers.</summary>
     internal void RunSteps()
     {
-        var clock = _engine.Time;
+        var clock = _clock;
         _accumulated += clock.DeltaTime;
         float step = FrameClock.FixedStep * clock.TimeScale;
         if (step <= 0f) { _accumulated = 0f; return; }
@@ -62,7 +64,7 @@ public sealed class PhysicsService
             clock.InPhysicsStep = true;
             try
             {
-                _engine.RunPhysicsStepCallbacks();
+                _lifecycle.Pass(_lifecycle.PhysicsStep, static c => c.InvokePhysicsStep());
                 UpdateContacts();
             }
             finally { clock.InPhysicsStep = false; }
@@ -120,7 +122,7 @@ public sealed class PhysicsService
             var c = comps[i];
             if (!c.IsActiveAndEnabled || !CallbackSet.Has(c, Callbacks.TriggerVolume)) continue;
             _other = other;
-            _engine.Lifecycle.Run(c, callback);
+            _lifecycle.Run(c, callback);
         }
     }
 

@@ -1,3 +1,6 @@
+using Platform.Frames;
+using Platform.Logging;
+
 namespace Platform.SceneGraph;
 
 /// <summary>
@@ -7,7 +10,9 @@ namespace Platform.SceneGraph;
 /// </summary>
 internal sealed class Lifecycle
 {
-    private readonly Engine _engine;
+    private readonly Faults _faults;
+    private readonly Routines _routines;
+    private readonly Action<SceneObject> _destroyed;
     private List<Component> _pendingStart = new();
     private List<Component> _startBatch = new();
     private readonly List<SceneObject> _objectsToDestroy = new();
@@ -17,14 +22,20 @@ internal sealed class Lifecycle
     public readonly ComponentList AfterFrame = new(ListKind.AfterFrame);
     public readonly ComponentList PhysicsStep = new(ListKind.PhysicsStep);
 
-    public Lifecycle(Engine engine) => _engine = engine;
+    /// <param name="destroyed">Told of each object destroyed, so that services drop what they hold of it.</param>
+    public Lifecycle(Faults faults, Routines routines, Action<SceneObject> destroyed)
+    {
+        _faults = faults;
+        _routines = routines;
+        _destroyed = destroyed;
+    }
 
     internal void Run(Component c, Action<Component> callback)
     {
         try { callback(c); }
         catch (Exception e)
         {
-            _engine.Faults.Report(e, c.GetType().Name, c.SceneObject);
+            _faults.Report(e, c.GetType().Name, c.SceneObject);
         }
     }
 
@@ -198,11 +209,11 @@ internal sealed class Lifecycle
         {
             if (c.State.Destroyed) continue;
             c.State.Destroyed = true;
-            _engine.Routines.StopAll(c);
+            _routines.StopAll(c);
             if (live && c.State.Created && CallbackSet.Has(c, Callbacks.Destroyed)) Run(c, static x => x.InvokeDestroyed());
         }
         foreach (var child in obj.Transform.ChildList) MarkDestroyed(child.SceneObject, live);
-        _engine.ObjectDestroyed(obj);
+        _destroyed(obj);
     }
 
     private void DestroyComponentNow(Component c)
@@ -210,7 +221,7 @@ internal sealed class Lifecycle
         if (c.State.Destroyed) return;
         if (c.State.EnabledCalled) Disable(c);
         c.State.Destroyed = true;
-        _engine.Routines.StopAll(c);
+        _routines.StopAll(c);
         if (c.State.Created && CallbackSet.Has(c, Callbacks.Destroyed)) Run(c, static x => x.InvokeDestroyed());
         c.SceneObject.RemoveComponent(c);
     }

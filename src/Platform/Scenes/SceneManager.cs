@@ -1,3 +1,5 @@
+using Platform.Content;
+using Platform.Logging;
 using Platform.SceneGraph;
 
 namespace Platform.Scenes;
@@ -9,13 +11,25 @@ namespace Platform.Scenes;
 /// </summary>
 public sealed class SceneManager
 {
-    private readonly Engine _engine;
+    private readonly Log _log;
+    private readonly Faults _faults;
+    private readonly ContentService _content;
+    private readonly Lifecycle _lifecycle;
+    private readonly Func<string, int, string, Scene> _newScene;
     private readonly List<Scene> _loaded = new();
     private readonly List<SceneLoad> _queue = new();
     private readonly List<SceneLoad> _ready = new();
     private Scene? _active;
 
-    internal SceneManager(Engine engine) => _engine = engine;
+    /// <param name="newScene">Makes an empty scene of a name, build index and path, in the engine whose scenes these are.</param>
+    internal SceneManager(Log log, Faults faults, ContentService content, Lifecycle lifecycle, Func<string, int, string, Scene> newScene)
+    {
+        _log = log;
+        _faults = faults;
+        _content = content;
+        _lifecycle = lifecycle;
+        _newScene = newScene;
+    }
 
     /// <summary>Scene files in build order, as paths below the content root.</summary>
     public IReadOnlyList<string> BuildList { get; private set; } = [];
@@ -59,7 +73,8 @@ public sealed class SceneManager
     /// <summary>An empty scene made at run time, loaded in addition to the others (tests, tools).</summary>
     public Scene CreateScene(string name)
     {
-        var s = new Scene(_engine, name, -1, "") { IsLoaded = true };
+        var s = _newScene(name, -1, "");
+        s.IsLoaded = true;
         _loaded.Add(s);
         _active ??= s;
         return s;
@@ -78,7 +93,7 @@ public sealed class SceneManager
         {
             var what = askedName ?? $"#{buildIndex}";
             var msg = $"Scene '{what}' couldn't be loaded because it is not in the build list.";
-            _engine.Log.Error(msg);
+            _log.Error(msg);
             return new SceneLoad(what, false, refused: true, refusal: msg);
         }
         var path = BuildList[buildIndex];
@@ -101,7 +116,7 @@ public sealed class SceneManager
         else if (_loaded.Count(s => s.IsLoaded) <= 1) refusal = "Unloading the last loaded scene is not supported.";
         if (refusal != null)
         {
-            _engine.Log.Warning(refusal);
+            _log.Warning(refusal);
             return new SceneLoad(what, true, refused: true, refusal: refusal);
         }
         var load = new SceneLoad(scene!.Name, true) { Target = scene, BuildIndex = scene.BuildIndex };
@@ -136,8 +151,8 @@ public sealed class SceneManager
             foreach (var s in _loaded.ToArray()) Unload(s);
             _active = null;
         }
-        var scene = new Scene(_engine, load.SceneName, load.BuildIndex, load.Path);
-        var objects = TakeReadAhead(load.Path) ?? _engine.Content.ReadScene(load.Path);
+        var scene = _newScene(load.SceneName, load.BuildIndex, load.Path);
+        var objects = TakeReadAhead(load.Path) ?? _content.ReadScene(load.Path);
         foreach (var root in objects)
         {
             root.MoveToScene(scene);
@@ -146,10 +161,10 @@ public sealed class SceneManager
         scene.IsLoaded = true;
         _loaded.Add(scene);
         if (load.Mode == LoadMode.Single || _active == null) _active = scene;
-        foreach (var root in scene.RootList.ToArray()) _engine.Lifecycle.EnterScene(root);
+        foreach (var root in scene.RootList.ToArray()) _lifecycle.EnterScene(root);
         load.Target = scene;
         load.Complete();
-        _engine.Log.Info($"Scene loaded: {scene.Name} ({load.Mode})");
+        _log.Info($"Scene loaded: {scene.Name} ({load.Mode})");
         Notify(SceneLoaded, "scene-loaded", h => ((Action<Scene, LoadMode>)h)(scene, load.Mode));
     }
 
@@ -171,7 +186,7 @@ public sealed class SceneManager
             catch (Exception e)
             {
                 var owner = handler.Target as Component;
-                _engine.Faults.Report(e, $"the {what} handler of {owner?.GetType().Name ?? DeclaringType(handler)}", owner?.SceneObject);
+                _faults.Report(e, $"the {what} handler of {owner?.GetType().Name ?? DeclaringType(handler)}", owner?.SceneObject);
             }
         }
     }
@@ -189,7 +204,7 @@ public sealed class SceneManager
 
     private void Unload(Scene scene)
     {
-        foreach (var root in scene.RootList.ToArray()) _engine.Lifecycle.DestroyNow(root);
+        foreach (var root in scene.RootList.ToArray()) _lifecycle.DestroyNow(root);
         scene.IsLoaded = false;
         _loaded.Remove(scene);
         Notify(SceneUnloaded, "scene-unloaded", h => ((Action<Scene>)h)(scene));
@@ -208,7 +223,7 @@ public sealed class SceneManager
         if (_readAhead != null || _queue.FirstOrDefault(l => !l.IsUnload && !l.Refused) is not { } load) return;
         var path = load.Path;
         _readAheadPath = path;
-        _readAhead = Task.Run(() => _engine.Content.ReadScene(path));
+        _readAhead = Task.Run(() => _content.ReadScene(path));
     }
 
     /// <summary>Frame start: the engine is the main thread's again.</summary>

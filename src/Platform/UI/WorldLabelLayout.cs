@@ -18,14 +18,14 @@ public readonly record struct LabelPlacement(WorldTextLabel Label, Rect Box, Vec
 /// </summary>
 public sealed class WorldLabelLayout
 {
-    private readonly Engine _engine;
+    private readonly RenderingService _rendering;
     private readonly List<LabelPlacement> _placements = new();
     private readonly List<Renderer> _shifted = new(), _box = new();
     private readonly List<WorldTextLabel> _labels = new();
     private readonly List<GuideLine> _lines = new();
     private readonly List<Rect> _controls = new();
 
-    internal WorldLabelLayout(Engine engine) => _engine = engine;
+    internal WorldLabelLayout(RenderingService rendering) => _rendering = rendering;
 
     internal void Register(WorldTextLabel label)
     {
@@ -52,7 +52,7 @@ public sealed class WorldLabelLayout
         _shifted.Clear();
         _lines.Clear();
         _placements.Clear();
-        var camera = _engine.Rendering.MainCamera;
+        var camera = _rendering.MainCamera;
         if (camera == null || camera.TargetTexture != null) return;
         var screen = new Vector2(camera.PixelWidth, camera.PixelHeight);
         _controls.Clear();
