@@ -20,7 +20,7 @@ public sealed class AudioService
     internal void Add(AudioSource source) => _sources.Add(source);
     internal void Remove(AudioSource source) => _sources.Remove(source);
 
-    /// <summary>Advances every playing source's clock after the frame's callbacks, in real time.</summary>
+    /// <summary>Frame step "audio", after the draw lists: advances every playing source's clock, in real time.</summary>
     internal void Update()
     {
         float dt = _time.UnscaledDeltaTime;

@@ -21,7 +21,10 @@ public sealed class VideoService
     internal void Add(VideoPlayer player) => _players.Add(player);
     internal void Remove(VideoPlayer player) => _players.Remove(player);
 
-    /// <summary>Advances every playing video after the frame's callbacks, in real time, then tells who reached an end.</summary>
+    /// <summary>
+    /// Frame step "video", after the frame's callbacks and before the draw lists, so that a frame is
+    /// drawn in the frame that shows it: advances every playing video in real time, then tells who reached an end.
+    /// </summary>
     internal void Update()
     {
         if (_players.Count == 0) return;

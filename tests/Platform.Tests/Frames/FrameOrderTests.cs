@@ -99,13 +99,38 @@ public class FrameOrderTests
             "present (Button at 40; 1 view)", "end of frame", "destroyed"], probe.Steps);
     }
 
+    /// <summary>From an animation event, moves the arm that its object's animator also moves.</summary>
+    private sealed class Nudger : Component
+    {
+        public SceneObject Arm = null!;
+        private void Nudge() => Engine.Tweens.MoveLocal(Arm, Platform.Tweening.Axis.X, 100f, 1f);
+    }
+
+    [Fact]
+    public void A_tween_started_by_an_animation_event_moves_in_that_frame_from_the_pose_just_written_and_shows_over_the_animator()
+    {
+        var host = new HeadlessHost { FrameTime = 0.1f };
+        var model = host.Engine.CreateObject("Model");
+        var arm = host.Engine.CreateObject("Arm", model.Transform);
+        model.AddComponent<Nudger>().Arm = arm;
+        var controller = new Platform.Animation.AnimatorController();
+        controller.AddState("Only", new Platform.Animation.AnimationClip()
+            .AddCurve("Arm", "position.x", Platform.Animation.Interpolation.Linear, (0, 0), (1, 10))
+            .AddEvent(0.25f, "Nudge"));
+        model.AddComponent<Platform.Animation.Animator>().Controller = controller;
+        host.Step(3); // the event's frame: the animator writes 3, the tween starts there
+        Assert.Equal(3f + 97f * 0.1f, arm.Transform.LocalPosition.X, 3);
+        host.Step(1); // the animator writes 4 again; what is drawn is the tween's value
+        Assert.Equal(3f + 97f * 0.2f, arm.Transform.LocalPosition.X, 3);
+    }
+
     [Fact]
     public void The_frame_is_one_list_of_named_steps_and_the_platform_document_shows_the_same_list()
     {
         var host = new HeadlessHost();
         string[] expected = ["clock", "input", "physics", "interface events", "scene loads", "frame callbacks", "routines",
-            "animation", "tweens", "after-frame callbacks", "audio and video", "particles", "layout", "world labels", "draw lists",
-            "present", "end of frame", "destruction", "quit"];
+            "animation", "tweens", "after-frame callbacks", "video", "particles", "layout", "world labels", "draw lists",
+            "audio", "present", "end of frame", "destruction", "quit"];
         Assert.Equal(expected, host.Engine.Steps.Select(s => s.Name));
         var docs = Path.Combine(Path.GetDirectoryName(MediaContent.Root)!, "docs", "platform.md");
         var listed = File.ReadAllLines(docs)
