@@ -203,6 +203,11 @@ public sealed class RenderingService
     private long OrderKey(MeshRenderer r) =>
         ((long)(r.SharedMaterial ?? DefaultMaterial).DrawKey << 32) | (uint)(r.DrawnMesh?.DrawKey ?? 0);
 
+    private static float LargestScale(in Matrix4 m) => float.Sqrt(float.Max(
+        m[0, 0] * m[0, 0] + m[1, 0] * m[1, 0] + m[2, 0] * m[2, 0], float.Max(
+        m[0, 1] * m[0, 1] + m[1, 1] * m[1, 1] + m[2, 1] * m[2, 1],
+        m[0, 2] * m[0, 2] + m[1, 2] * m[1, 2] + m[2, 2] * m[2, 2])));
+
     private void BuildView(RenderList list, Camera camera)
     {
         if (list.ViewPool.Count <= list.ViewCount) list.ViewPool.Add(new CameraView());
@@ -214,6 +219,10 @@ public sealed class RenderingService
         view.PixelWidth = camera.PixelWidth;
         view.PixelHeight = camera.PixelHeight;
         var worldToCamera = view.WorldToCamera;
+        var projection = view.Projection;
+        var volume = new ViewVolume(projection * worldToCamera);
+        // Pixels per world unit at clip w = 1: the projection's vertical scale over half the height.
+        float pixelsAtUnitW = projection[1, 1] * view.PixelHeight * 0.5f;
         foreach (var r in _renderers)
         {
             if (!camera.SeesLayer(r.SceneObject.Layer)) continue;
@@ -222,7 +231,18 @@ public sealed class RenderingService
             var material = r.SharedMaterial ?? DefaultMaterial;
             var world = r.DrawOffset == Vector3.Zero ? r.Transform.LocalToWorldMatrix : Matrix4.Translate(r.DrawOffset) * r.Transform.LocalToWorldMatrix;
             var centre = world.MultiplyPoint3x4(mesh.Bounds.Center);
-            float depth = -worldToCamera.MultiplyPoint3x4(centre).Z;
+            var extents = mesh.Bounds.Extents;
+            float scale = LargestScale(world);
+            if (!volume.MayShow(centre, extents.Length() * scale)) continue;
+            var inCamera = worldToCamera.MultiplyPoint3x4(centre);
+            float depth = -inCamera.Z;
+            if (r.Mesh == null && PrimitiveDetail.HasLevels(r.Shape))
+            {
+                float w = projection[3, 0] * inCamera.X + projection[3, 1] * inCamera.Y + projection[3, 2] * inCamera.Z + projection[3, 3];
+                float radius = float.Max(extents.X, float.Max(extents.Y, extents.Z)) * scale;
+                // Across the near plane the size on screen is not known from w: the full mesh is drawn.
+                if (w > 1e-4f && depth - radius > camera.NearClip) mesh = PrimitiveDetail.For(r.Shape, mesh, pixelsAtUnitW * radius / w);
+            }
             var item = new DrawItem(r, mesh, material, world, depth);
             (material.Transparent ? view.Transparent : view.Opaque).Add(item);
         }
