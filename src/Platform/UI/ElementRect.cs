@@ -59,18 +59,29 @@ public sealed class ElementRect : Component
     }
 
     /// <summary>Sets the size, keeping the anchors: the size delta absorbs the difference.</summary>
-    public void SetSize(Vector2 size) => SizeDelta = size - (AnchorMax - AnchorMin) * ParentRect().Size;
+    public void SetSize(Vector2 size) => SetSize(size, ParentRect());
+
+    internal void SetSize(Vector2 size, Rect parent) => SizeDelta = size - (AnchorMax - AnchorMin) * parent.Size;
 
     /// <summary>The four corners in world space: bottom-left, top-left, top-right, bottom-right.</summary>
     public void GetWorldCorners(Span<Vector3> corners) => GetWorldCorners(corners, LocalRect);
 
+    /// <summary>The same for a given rectangle; kept while it and the transform (its version covers every ancestor) stay as they were.</summary>
     internal void GetWorldCorners(Span<Vector3> corners, Rect r)
     {
-        var m = Transform.LocalToWorldNumerics;
-        corners[0] = Vector3.Transform(new Vector3(r.Min.X, r.Min.Y, 0), m);
-        corners[1] = Vector3.Transform(new Vector3(r.Min.X, r.Max.Y, 0), m);
-        corners[2] = Vector3.Transform(new Vector3(r.Max.X, r.Max.Y, 0), m);
-        corners[3] = Vector3.Transform(new Vector3(r.Max.X, r.Min.Y, 0), m);
+        var t = Transform;
+        if (t.Version != _cornersVersion || r != _cornersRect)
+        {
+            var m = t.LocalToWorldNumerics;
+            _corners[0] = Vector3.Transform(new Vector3(r.Min.X, r.Min.Y, 0), m);
+            _corners[1] = Vector3.Transform(new Vector3(r.Min.X, r.Max.Y, 0), m);
+            _corners[2] = Vector3.Transform(new Vector3(r.Max.X, r.Max.Y, 0), m);
+            _corners[3] = Vector3.Transform(new Vector3(r.Max.X, r.Min.Y, 0), m);
+            _cornersVersion = t.Version;
+            _cornersRect = r;
+            Computations++;
+        }
+        _corners.AsSpan().CopyTo(corners);
     }
 
     public Vector3[] GetWorldCorners()
@@ -123,10 +134,8 @@ public sealed class ElementRect : Component
         Transform.LocalPosition = new Vector3(r + anchored, p.Z);
         _anchorRef = r;
         _placed = true;
+        _synced = false;
     }
-
-    /// <summary>Keeps the element at its offset from its anchors when the parent's rectangle moved or resized.</summary>
-    internal void Sync() => Sync(ParentRect());
 
     /// <summary>
     /// The same, with the parent's rectangle already known (the layout hands it down); returns
@@ -141,6 +150,10 @@ public sealed class ElementRect : Component
             if (HasParentRect) Place(_anchoredPosition, parent);
             return RectIn(parent);
         }
+        // The anchor reference and the offset from it depend on these alone.
+        if (_synced && parent == _syncParent && AnchorMin == _syncAnchorMin && AnchorMax == _syncAnchorMax
+            && Pivot == _syncPivot && Local2D == _syncLocal)
+            return RectIn(parent);
         var r = AnchorReference(parent);
         if (r != _anchorRef)
         {
@@ -149,16 +162,36 @@ public sealed class ElementRect : Component
             _anchorRef = r;
         }
         _anchoredPosition = Local2D - r;
+        (_synced, _syncParent, _syncAnchorMin, _syncAnchorMax, _syncPivot, _syncLocal) = (true, parent, AnchorMin, AnchorMax, Pivot, Local2D);
+        Computations++;
         return RectIn(parent);
     }
 
-    /// <summary>This element's rectangle in its own plane, given its parent's.</summary>
+    /// <summary>This element's rectangle in its own plane, given its parent's; worked out again only when an input changed.</summary>
     internal Rect RectIn(Rect parent)
     {
         if (Canvas is { } canvas) return canvas.LocalRect;
+        if (_rectKnown && parent == _rectParent && AnchorMin == _rectAnchorMin && AnchorMax == _rectAnchorMax
+            && SizeDelta == _rectSizeDelta && Pivot == _rectPivot)
+            return _rect;
         var size = (AnchorMax - AnchorMin) * parent.Size + SizeDelta;
-        return new Rect(-Pivot * size, size);
+        _rect = new Rect(-Pivot * size, size);
+        (_rectKnown, _rectParent, _rectAnchorMin, _rectAnchorMax, _rectSizeDelta, _rectPivot) = (true, parent, AnchorMin, AnchorMax, SizeDelta, Pivot);
+        Computations++;
+        return _rect;
     }
+
+    // What the last placement, rectangle and world corners were worked out from. The fields are
+    // public and set directly, so the inputs are compared rather than flagged.
+    private bool _synced, _rectKnown;
+    private Rect _syncParent, _rectParent, _rect, _cornersRect;
+    private Vector2 _syncAnchorMin, _syncAnchorMax, _syncPivot, _syncLocal;
+    private Vector2 _rectAnchorMin, _rectAnchorMax, _rectSizeDelta, _rectPivot;
+    private int _cornersVersion = -1;
+    private readonly Vector3[] _corners = new Vector3[4];
+
+    /// <summary>How many times this element's placement, rectangle or world corners were worked out (a steady frame adds none).</summary>
+    internal int Computations { get; private set; }
 
     /// <summary>The canvas on this very object, if this is a canvas's root rectangle; the canvas keeps it up to date.</summary>
     internal Canvas? Canvas { get; set; }
@@ -166,6 +199,6 @@ public sealed class ElementRect : Component
     protected override void OnCreated()
     {
         Canvas = SceneObject.GetComponent<Canvas>();
-        Sync();
+        Sync(ParentRect());
     }
 }
