@@ -70,18 +70,21 @@ public sealed class ElementRect : Component
     internal void GetWorldCorners(Span<Vector3> corners, Rect r)
     {
         var t = Transform;
-        if (t.Version != _cornersVersion || r != _cornersRect)
+        if (t.Version != _cornersVersion || !Same(r, _cornersRect))
         {
             var m = t.LocalToWorldNumerics;
-            _corners[0] = Vector3.Transform(new Vector3(r.Min.X, r.Min.Y, 0), m);
-            _corners[1] = Vector3.Transform(new Vector3(r.Min.X, r.Max.Y, 0), m);
-            _corners[2] = Vector3.Transform(new Vector3(r.Max.X, r.Max.Y, 0), m);
-            _corners[3] = Vector3.Transform(new Vector3(r.Max.X, r.Min.Y, 0), m);
+            _corner0 = Vector3.Transform(new Vector3(r.Min.X, r.Min.Y, 0), m);
+            _corner1 = Vector3.Transform(new Vector3(r.Min.X, r.Max.Y, 0), m);
+            _corner2 = Vector3.Transform(new Vector3(r.Max.X, r.Max.Y, 0), m);
+            _corner3 = Vector3.Transform(new Vector3(r.Max.X, r.Min.Y, 0), m);
             _cornersVersion = t.Version;
             _cornersRect = r;
             Computations++;
         }
-        _corners.AsSpan().CopyTo(corners);
+        corners[0] = _corner0;
+        corners[1] = _corner1;
+        corners[2] = _corner2;
+        corners[3] = _corner3;
     }
 
     public Vector3[] GetWorldCorners()
@@ -150,10 +153,9 @@ public sealed class ElementRect : Component
             if (HasParentRect) Place(_anchoredPosition, parent);
             return RectIn(parent);
         }
-        // The anchor reference and the offset from it depend on these alone.
-        if (_synced && parent == _syncParent && AnchorMin == _syncAnchorMin && AnchorMax == _syncAnchorMax
-            && Pivot == _syncPivot && Local2D == _syncLocal)
-            return RectIn(parent);
+        var rect = RectIn(parent);
+        // The anchor reference and the offset from it change only with the rectangle's inputs or the local position.
+        if (_synced && Local2D == _syncedLocal) return rect;
         var r = AnchorReference(parent);
         if (r != _anchorRef)
         {
@@ -161,34 +163,39 @@ public sealed class ElementRect : Component
             Transform.LocalPosition = new Vector3(new Vector2(p.X, p.Y) + r - _anchorRef, p.Z);
             _anchorRef = r;
         }
-        _anchoredPosition = Local2D - r;
-        (_synced, _syncParent, _syncAnchorMin, _syncAnchorMax, _syncPivot, _syncLocal) = (true, parent, AnchorMin, AnchorMax, Pivot, Local2D);
+        _syncedLocal = Local2D;
+        _anchoredPosition = _syncedLocal - r;
+        _synced = true;
         Computations++;
-        return RectIn(parent);
+        return rect;
     }
 
     /// <summary>This element's rectangle in its own plane, given its parent's; worked out again only when an input changed.</summary>
     internal Rect RectIn(Rect parent)
     {
         if (Canvas is { } canvas) return canvas.LocalRect;
-        if (_rectKnown && parent == _rectParent && AnchorMin == _rectAnchorMin && AnchorMax == _rectAnchorMax
-            && SizeDelta == _rectSizeDelta && Pivot == _rectPivot)
+        if (_rectKnown && Same(parent, _inParent) && AnchorMin == _inAnchorMin && AnchorMax == _inAnchorMax
+            && SizeDelta == _inSizeDelta && Pivot == _inPivot)
             return _rect;
         var size = (AnchorMax - AnchorMin) * parent.Size + SizeDelta;
         _rect = new Rect(-Pivot * size, size);
-        (_rectKnown, _rectParent, _rectAnchorMin, _rectAnchorMax, _rectSizeDelta, _rectPivot) = (true, parent, AnchorMin, AnchorMax, SizeDelta, Pivot);
+        (_inParent, _inAnchorMin, _inAnchorMax, _inSizeDelta, _inPivot) = (parent, AnchorMin, AnchorMax, SizeDelta, Pivot);
+        _rectKnown = true;
+        _synced = false;
         Computations++;
         return _rect;
     }
 
-    // What the last placement, rectangle and world corners were worked out from. The fields are
-    // public and set directly, so the inputs are compared rather than flagged.
-    private bool _synced, _rectKnown;
-    private Rect _syncParent, _rectParent, _rect, _cornersRect;
-    private Vector2 _syncAnchorMin, _syncAnchorMax, _syncPivot, _syncLocal;
-    private Vector2 _rectAnchorMin, _rectAnchorMax, _rectSizeDelta, _rectPivot;
+    // What the kept rectangle, placement and world corners were worked out from. The inputs are
+    // public fields, set directly, so they are compared rather than flagged. A new rectangle also
+    // asks for a new placement.
+    private bool _rectKnown, _synced;
+    private Rect _inParent, _rect, _cornersRect;
+    private Vector2 _inAnchorMin, _inAnchorMax, _inSizeDelta, _inPivot, _syncedLocal;
     private int _cornersVersion = -1;
-    private readonly Vector3[] _corners = new Vector3[4];
+    private Vector3 _corner0, _corner1, _corner2, _corner3;
+
+    private static bool Same(in Rect a, in Rect b) => a.Min == b.Min && a.Size == b.Size;
 
     /// <summary>How many times this element's placement, rectangle or world corners were worked out (a steady frame adds none).</summary>
     internal int Computations { get; private set; }
