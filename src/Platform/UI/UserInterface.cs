@@ -11,7 +11,8 @@ namespace Platform.UI;
 /// step of the frame. Interface events (<see cref="PointerRouter"/>, <see cref="FocusAndTyping"/>)
 /// hit-test what the last layout drew; layout (<see cref="CanvasLayout"/>) places the elements
 /// once a frame; the draw list (<see cref="InterfaceDrawList"/>) is made from that one layout, for
-/// drawing and for the next frame's events.
+/// drawing and for the next frame's events, and turned into quads for the window
+/// (<see cref="InterfacePaintList"/>) when it paints.
 /// </summary>
 public sealed class UserInterface
 {
