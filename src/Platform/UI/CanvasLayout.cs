@@ -105,7 +105,7 @@ internal sealed class CanvasLayout
         }
         bool arranged = false;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is LayoutGroup { Enabled: true } g) { g.Arrange(); arranged = true; }
+            if (components[i] is LayoutGroup { Enabled: true } g) { g.Arrange(parentRect); arranged = true; }
         // A group that fits its element to the content resizes it: the children anchor to the new size.
         if (arranged && element != null) rect = element.RectIn(parentRect);
         var children = t.Children;

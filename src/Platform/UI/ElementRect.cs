@@ -59,18 +59,32 @@ public sealed class ElementRect : Component
     }
 
     /// <summary>Sets the size, keeping the anchors: the size delta absorbs the difference.</summary>
-    public void SetSize(Vector2 size) => SizeDelta = size - (AnchorMax - AnchorMin) * ParentRect().Size;
+    public void SetSize(Vector2 size) => SetSize(size, ParentRect());
+
+    internal void SetSize(Vector2 size, Rect parent) => SizeDelta = size - (AnchorMax - AnchorMin) * parent.Size;
 
     /// <summary>The four corners in world space: bottom-left, top-left, top-right, bottom-right.</summary>
     public void GetWorldCorners(Span<Vector3> corners) => GetWorldCorners(corners, LocalRect);
 
+    /// <summary>The same for a given rectangle; kept while it and the transform (its version covers every ancestor) stay as they were.</summary>
     internal void GetWorldCorners(Span<Vector3> corners, Rect r)
     {
-        var m = Transform.LocalToWorldNumerics;
-        corners[0] = Vector3.Transform(new Vector3(r.Min.X, r.Min.Y, 0), m);
-        corners[1] = Vector3.Transform(new Vector3(r.Min.X, r.Max.Y, 0), m);
-        corners[2] = Vector3.Transform(new Vector3(r.Max.X, r.Max.Y, 0), m);
-        corners[3] = Vector3.Transform(new Vector3(r.Max.X, r.Min.Y, 0), m);
+        var t = Transform;
+        if (t.Version != _cornersVersion || !Same(r, _cornersRect))
+        {
+            var m = t.LocalToWorldNumerics;
+            _corner0 = Vector3.Transform(new Vector3(r.Min.X, r.Min.Y, 0), m);
+            _corner1 = Vector3.Transform(new Vector3(r.Min.X, r.Max.Y, 0), m);
+            _corner2 = Vector3.Transform(new Vector3(r.Max.X, r.Max.Y, 0), m);
+            _corner3 = Vector3.Transform(new Vector3(r.Max.X, r.Min.Y, 0), m);
+            _cornersVersion = t.Version;
+            _cornersRect = r;
+            Computations++;
+        }
+        corners[0] = _corner0;
+        corners[1] = _corner1;
+        corners[2] = _corner2;
+        corners[3] = _corner3;
     }
 
     public Vector3[] GetWorldCorners()
@@ -123,10 +137,8 @@ public sealed class ElementRect : Component
         Transform.LocalPosition = new Vector3(r + anchored, p.Z);
         _anchorRef = r;
         _placed = true;
+        _synced = false;
     }
-
-    /// <summary>Keeps the element at its offset from its anchors when the parent's rectangle moved or resized.</summary>
-    internal void Sync() => Sync(ParentRect());
 
     /// <summary>
     /// The same, with the parent's rectangle already known (the layout hands it down); returns
@@ -141,6 +153,9 @@ public sealed class ElementRect : Component
             if (HasParentRect) Place(_anchoredPosition, parent);
             return RectIn(parent);
         }
+        var rect = RectIn(parent);
+        // The anchor reference and the offset from it change only with the rectangle's inputs or the local position.
+        if (_synced && Local2D == _syncedLocal) return rect;
         var r = AnchorReference(parent);
         if (r != _anchorRef)
         {
@@ -148,17 +163,42 @@ public sealed class ElementRect : Component
             Transform.LocalPosition = new Vector3(new Vector2(p.X, p.Y) + r - _anchorRef, p.Z);
             _anchorRef = r;
         }
-        _anchoredPosition = Local2D - r;
-        return RectIn(parent);
+        _syncedLocal = Local2D;
+        _anchoredPosition = _syncedLocal - r;
+        _synced = true;
+        Computations++;
+        return rect;
     }
 
-    /// <summary>This element's rectangle in its own plane, given its parent's.</summary>
+    /// <summary>This element's rectangle in its own plane, given its parent's; worked out again only when an input changed.</summary>
     internal Rect RectIn(Rect parent)
     {
         if (Canvas is { } canvas) return canvas.LocalRect;
+        if (_rectKnown && Same(parent, _inParent) && AnchorMin == _inAnchorMin && AnchorMax == _inAnchorMax
+            && SizeDelta == _inSizeDelta && Pivot == _inPivot)
+            return _rect;
         var size = (AnchorMax - AnchorMin) * parent.Size + SizeDelta;
-        return new Rect(-Pivot * size, size);
+        _rect = new Rect(-Pivot * size, size);
+        (_inParent, _inAnchorMin, _inAnchorMax, _inSizeDelta, _inPivot) = (parent, AnchorMin, AnchorMax, SizeDelta, Pivot);
+        _rectKnown = true;
+        _synced = false;
+        Computations++;
+        return _rect;
     }
+
+    // What the kept rectangle, placement and world corners were worked out from. The inputs are
+    // public fields, set directly, so they are compared rather than flagged. A new rectangle also
+    // asks for a new placement.
+    private bool _rectKnown, _synced;
+    private Rect _inParent, _rect, _cornersRect;
+    private Vector2 _inAnchorMin, _inAnchorMax, _inSizeDelta, _inPivot, _syncedLocal;
+    private int _cornersVersion = -1;
+    private Vector3 _corner0, _corner1, _corner2, _corner3;
+
+    private static bool Same(in Rect a, in Rect b) => a.Min == b.Min && a.Size == b.Size;
+
+    /// <summary>How many times this element's placement, rectangle or world corners were worked out (a steady frame adds none).</summary>
+    internal int Computations { get; private set; }
 
     /// <summary>The canvas on this very object, if this is a canvas's root rectangle; the canvas keeps it up to date.</summary>
     internal Canvas? Canvas { get; set; }
@@ -166,6 +206,6 @@ public sealed class ElementRect : Component
     protected override void OnCreated()
     {
         Canvas = SceneObject.GetComponent<Canvas>();
-        Sync();
+        Sync(ParentRect());
     }
 }

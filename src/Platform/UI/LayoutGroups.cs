@@ -23,10 +23,12 @@ public abstract class LayoutGroup : Component
     private readonly List<ElementRect> _children = new();
     private readonly List<Vector2> _sizes = new();
 
-    internal void Arrange()
+    /// <summary>Places the children in this element's rectangle, worked out from its parent's (which the layout hands down).</summary>
+    internal void Arrange(Rect parentRect)
     {
         var own = GetComponent<ElementRect>();
         if (own == null) return;
+        var rect = own.RectIn(parentRect);
         var children = _children;
         var sizes = _sizes;
         children.Clear();
@@ -36,7 +38,7 @@ public abstract class LayoutGroup : Component
             if (all[i].SceneObject.ActiveSelf && all[i].SceneObject.GetComponent<ElementRect>() is { } r)
             {
                 children.Add(r);
-                sizes.Add(r.Size);
+                sizes.Add(r.RectIn(rect).Size);
             }
         int axis = Axis;
         float padStart = axis == 0 ? PaddingLeft : PaddingTop, padEnd = axis == 0 ? PaddingRight : PaddingBottom;
@@ -44,11 +46,14 @@ public abstract class LayoutGroup : Component
         {
             float total = padStart + padEnd + Spacing * Math.Max(0, children.Count - 1);
             foreach (var s in sizes) total += s[axis];
-            var size = own.Size;
+            var size = rect.Size;
             size[axis] = total;
-            if (float.Abs(own.Size[axis] - total) > 1e-3f) own.SetSize(size);
+            if (float.Abs(rect.Size[axis] - total) > 1e-3f)
+            {
+                own.SetSize(size, parentRect);
+                rect = own.RectIn(parentRect);
+            }
         }
-        var rect = own.LocalRect;
         float along = padStart;
         for (int i = 0; i < children.Count; i++)
         {
@@ -83,7 +88,7 @@ public abstract class LayoutGroup : Component
             along += s[axis] + Spacing;
             var lp = child.Transform.LocalPosition;
             if (lp.X != p.X || lp.Y != p.Y) child.Transform.LocalPosition = new Vector3(p, lp.Z);
-            child.Sync();
+            child.Sync(rect);
         }
     }
 }

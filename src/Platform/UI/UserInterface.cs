@@ -11,7 +11,8 @@ namespace Platform.UI;
 /// step of the frame. Interface events (<see cref="PointerRouter"/>, <see cref="FocusAndTyping"/>)
 /// hit-test what the last layout drew; layout (<see cref="CanvasLayout"/>) places the elements
 /// once a frame; the draw list (<see cref="InterfaceDrawList"/>) is made from that one layout, for
-/// drawing and for the next frame's events.
+/// drawing and for the next frame's events, and turned into quads for the window
+/// (<see cref="InterfacePaintList"/>) when it paints.
 /// </summary>
 public sealed class UserInterface
 {
@@ -124,6 +125,16 @@ public sealed class UserInterface
         _pointers.UpdateTints();
     }
 
-    /// <summary>Frame step "draw lists", the interface's part: what the laid-out canvases draw and what takes pointers.</summary>
-    internal void BuildDrawList() => _drawList.Build(_layout.Roots);
+    /// <summary>
+    /// The quads that the window sends on for the interface and the world labels, made at the
+    /// draw-lists step from the draw list once one is set (by the window; by a test with its own glyphs).
+    /// </summary>
+    public InterfacePaintList? PaintList { get; set; }
+
+    /// <summary>Frame step "draw lists", the interface's part: what the laid-out canvases draw and what takes pointers, then the paint list.</summary>
+    internal void BuildDrawList()
+    {
+        _drawList.Build(_layout.Roots);
+        PaintList?.Build(_drawList.Items, _drawList.WorldLabels, WorldToScreen);
+    }
 }

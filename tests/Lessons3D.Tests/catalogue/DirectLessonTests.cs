@@ -1,5 +1,6 @@
 using Lessons3D.catalogue;
 using Platform.Logging;
+using Platform.UI;
 
 namespace Lessons3D.Tests.catalogue;
 
@@ -42,7 +43,10 @@ public class DirectLessonTests
     }
 }
 
-/// <summary>Steady frames of the real content, draw lists included (what the window's painters read), allocate nothing.</summary>
+/// <summary>
+/// Steady frames of the real content, draw lists included (what the window's painters read, the
+/// interface's quads and glyphs too, made without a window), allocate nothing.
+/// </summary>
 public class SteadyFrameTests
 {
     [Theory]
@@ -50,16 +54,21 @@ public class SteadyFrameTests
     [InlineData("Coeur")]
     [InlineData("CycleEau")]
     [InlineData("JourNuit")]
+    [InlineData("TableauPeriodique")]
     public void A_steady_frame_of_the_menu_or_a_playing_lesson_allocates_nothing(string? lesson)
     {
         var host = Content.Host();
+        var paint = host.Engine.UI.PaintList = new InterfacePaintList(host.Engine, new Platform.Tests.UI.StandInGlyphs());
         if (lesson != null) DirectLesson.OpenWhenMenuLoads(host.Engine, lesson);
         host.Engine.Scenes.LoadScene(1);
         host.Step(lesson == null ? 60 : 400);
         if (lesson != null) host.Engine.FindFirst<NewMenuManager>()!.vRSpawner!.OnClickPlay();
         host.Step(120);
         Assert.NotEmpty(host.Engine.UI.FrameDrawList);
+        Assert.NotEmpty(paint.Runs);
+        Assert.True(paint.Quads.Length > host.Engine.UI.FrameDrawList.Count);   // texts are a quad a glyph
         if (lesson != null) Assert.NotEmpty(host.Engine.Rendering.Frame.View(0).Opaque);
+        if (lesson == "TableauPeriodique") Assert.False(paint.WorldLabelRuns(host.Engine.Rendering.Frame.View(0)).IsEmpty);
         long least = long.MaxValue;
         for (int w = 0; w < 3 && least > 0; w++)
         {

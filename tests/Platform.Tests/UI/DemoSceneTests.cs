@@ -36,6 +36,27 @@ public class DemoSceneTests
     }
 
     [Fact]
+    public void Steady_whole_frames_of_the_demo_painted_without_a_window_allocate_nothing()
+    {
+        var host = DemoHost();
+        var paint = host.Engine.UI.PaintList = new InterfacePaintList(host.Engine, new StandInGlyphs());
+        // A label written on a surface, drawn in the camera's world pass.
+        var plaque = host.Engine.CreateObject("Plaque").AddComponent<WorldTextLabel>();
+        plaque.Text = "Plaque gravée";
+        plaque.DepthTest = true;
+        host.Engine.Input.Feed.MousePosition = new System.Numerics.Vector2(120, 510);
+        host.Step(60);
+        // Images, wrapped and aligned texts, the scroll view's clipped cards, labels over the world and on a surface.
+        Assert.Contains(paint.Runs, r => r.Layer == PaintLayer.OverWorld && r.Owner.GetComponent<Image>() != null);
+        Assert.Contains(paint.Runs, r => r.Layer == PaintLayer.OverWorld && r.Owner.GetComponent<TextLabel>() != null);
+        Assert.Contains(paint.Runs, r => r.Clip != null);
+        Assert.Contains(paint.Runs, r => r.Layer == PaintLayer.ScreenLabel);
+        var onSurface = Assert.Single(paint.WorldLabelRuns(host.Engine.Rendering.Frame.View(0)).ToArray());
+        Assert.Equal((PaintLayer.WorldLabel, plaque.SceneObject), (paint.Runs[onSurface].Layer, paint.Runs[onSurface].Owner));
+        Assert.Equal(0, Allocations.Least(() => host.Step(100)));
+    }
+
+    [Fact]
     public void Demo_canvas_loads_cleanly_and_draws_every_kind_of_element()
     {
         var host = new HeadlessHost(ContentRoot());
