@@ -27,9 +27,58 @@ public sealed class Material
     public bool Transparent { get; set; }
     public int Version { get; private set; }
 
-    private static int _lastKey;
-    /// <summary>Tells materials apart in the render list's order; a copy gets its own.</summary>
-    internal int DrawKey { get; } = Interlocked.Increment(ref _lastKey);
+    private int _lookHash, _lookVersion = -1;
+
+    /// <summary>
+    /// The same for materials that draw alike, so that the render list puts them side by side (two
+    /// materials of one hash are still compared by <see cref="DrawsLike"/>); worked out again after a change.
+    /// </summary>
+    internal int LookHash
+    {
+        get
+        {
+            if (_lookVersion == Version) return _lookHash;
+            // Summed, so that the order in which values were set does not matter.
+            int h = Shader.GetHashCode();
+            foreach (var kv in _floats) h += HashCode.Combine(kv.Key, kv.Value);
+            foreach (var kv in _colours) h += HashCode.Combine(kv.Key, kv.Value);
+            foreach (var kv in _vectors) h += HashCode.Combine(kv.Key, kv.Value);
+            foreach (var kv in _textures) h += HashCode.Combine(kv.Key, kv.Value);
+            foreach (var kv in _renderTextures) h += HashCode.Combine(kv.Key, kv.Value);
+            foreach (var kv in _textureTransforms) h += HashCode.Combine(kv.Key, kv.Value);
+            foreach (var k in _keywords) h += k.GetHashCode();
+            _lookVersion = Version;
+            return _lookHash = h;
+        }
+    }
+
+    /// <summary>
+    /// Whether drawing with <paramref name="other"/> gives the same pixels: one shader, equal values,
+    /// the same textures and keywords. Renderers whose own copies are alike then draw as one run.
+    /// </summary>
+    internal bool DrawsLike(Material other)
+    {
+        if (ReferenceEquals(this, other)) return true;
+        if (Shader != other.Shader || Transparent != other.Transparent || LookHash != other.LookHash) return false;
+        return Same(_floats, other._floats) && Same(_colours, other._colours) && Same(_vectors, other._vectors)
+            && Same(_textures, other._textures) && Same(_renderTextures, other._renderTextures)
+            && Same(_textureTransforms, other._textureTransforms) && SameKeywords(other);
+    }
+
+    private static bool Same<T>(Dictionary<string, T> a, Dictionary<string, T> b)
+    {
+        if (a.Count != b.Count) return false;
+        foreach (var kv in a)
+            if (!b.TryGetValue(kv.Key, out var v) || !EqualityComparer<T>.Default.Equals(kv.Value, v)) return false;
+        return true;
+    }
+
+    private bool SameKeywords(Material other)
+    {
+        if (_keywords.Count != other._keywords.Count) return false;
+        foreach (var k in _keywords) if (!other._keywords.Contains(k)) return false;
+        return true;
+    }
 
     public void SetFloat(string name, float value) { _floats[name] = value; Version++; }
     public float GetFloat(string name) => _floats.GetValueOrDefault(name);

@@ -3,7 +3,7 @@ using Platform.Maths;
 
 namespace Platform.Rendering;
 
-/// <summary>Items <see cref="Start"/> to Start + Count − 1 of a camera's opaque list: one material, one mesh.</summary>
+/// <summary>Items <see cref="Start"/> to Start + Count − 1 of a camera's opaque list: one mesh, materials that draw alike.</summary>
 public readonly record struct DrawRun(int Start, int Count);
 
 /// <summary>One mesh renderer as a camera draws it this frame.</summary>
@@ -57,7 +57,7 @@ public sealed class CameraView
         for (int i = 1; i <= Opaque.Count; i++)
         {
             if (i < Opaque.Count && i - start < RenderingService.MaxInstancesPerDraw
-                && ReferenceEquals(Opaque[i].Material, Opaque[start].Material) && ReferenceEquals(Opaque[i].Mesh, Opaque[start].Mesh))
+                && ReferenceEquals(Opaque[i].Mesh, Opaque[start].Mesh) && Opaque[i].Material.DrawsLike(Opaque[start].Material))
                 continue;
             OpaqueRuns.Add(new DrawRun(start, i - start));
             start = i;

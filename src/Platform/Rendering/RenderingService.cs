@@ -179,9 +179,10 @@ public sealed class RenderingService
     private long[] _orderKeys = [];
 
     /// <summary>
-    /// Puts renderers of one material and one mesh side by side, so that each camera's opaque list
-    /// falls into runs that draw as instanced draws. The order holds from frame to frame: sorting
-    /// happens only when a renderer came, went or changed its material or mesh.
+    /// Puts renderers of one mesh whose materials draw alike side by side (own copies with equal
+    /// values too), so that each camera's opaque list falls into runs that draw as instanced draws.
+    /// The order holds from frame to frame: sorting happens only when a renderer came, went or
+    /// changed its material's values or its mesh.
     /// </summary>
     private void SortRenderers()
     {
@@ -201,7 +202,7 @@ public sealed class RenderingService
     }
 
     private long OrderKey(MeshRenderer r) =>
-        ((long)(r.SharedMaterial ?? DefaultMaterial).DrawKey << 32) | (uint)(r.DrawnMesh?.DrawKey ?? 0);
+        ((long)(r.SharedMaterial ?? DefaultMaterial).LookHash << 32) | (uint)(r.DrawnMesh?.DrawKey ?? 0);
 
     private static float LargestScale(in Matrix4 m) => float.Sqrt(float.Max(
         m[0, 0] * m[0, 0] + m[1, 0] * m[1, 0] + m[2, 0] * m[2, 0], float.Max(

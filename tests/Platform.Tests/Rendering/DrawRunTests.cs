@@ -1,10 +1,11 @@
 using System.Numerics;
 using Platform.Hosting;
+using Platform.Maths;
 using Platform.Rendering;
 
 namespace Platform.Tests.Rendering;
 
-/// <summary>Renderers of one material and one mesh sit side by side in the opaque list, in runs that draw as instanced draws.</summary>
+/// <summary>Renderers of one mesh whose materials draw alike sit side by side in the opaque list, in runs that draw as instanced draws.</summary>
 public class DrawRunTests
 {
     private static HeadlessHost WithCamera()
@@ -30,7 +31,7 @@ public class DrawRunTests
         return view.OpaqueRuns.Select(run =>
         {
             var items = view.Opaque.GetRange(run.Start, run.Count);
-            Assert.All(items, i => Assert.Same(items[0].Material, i.Material));
+            Assert.All(items, i => Assert.True(items[0].Material.DrawsLike(i.Material)));
             Assert.All(items, i => Assert.Same(items[0].Mesh, i.Mesh));
             return (Material: items[0].Material.Name, Mesh: items[0].Mesh.Name, run.Count);
         }).OrderBy(r => r.Material).ThenBy(r => r.Mesh).ThenBy(r => r.Count).ToArray();
@@ -41,7 +42,9 @@ public class DrawRunTests
     {
         var host = WithCamera();
         var red = new Material { Name = "Red" };
+        red.SetColour(MaterialFile.BaseColor, new Colour(1, 0, 0));
         var blue = new Material { Name = "Blue" };
+        blue.SetColour(MaterialFile.BaseColor, new Colour(0, 0, 1));
         var shapes = new[] { PrimitiveShape.Cube, PrimitiveShape.Sphere };
         for (int i = 0; i < 12; i++) Add(host, i % 3 == 0 ? red : blue, shapes[i % 2]);
         host.Step();
@@ -63,6 +66,36 @@ public class DrawRunTests
         Assert.Equal([1, 9, RenderingService.MaxInstancesPerDraw, RenderingService.MaxInstancesPerDraw],
             runs.Select(r => r.Count).OrderBy(c => c));
         Assert.Single(runs, r => r.Material == "Grey (Instance)");
+    }
+
+    [Fact]
+    public void Own_copies_with_equal_values_share_a_run_and_one_that_changes_moves_to_its_match()
+    {
+        // As tiles coloured by their family: each renderer writes its own copy.
+        var host = WithCamera();
+        var tile = new Material { Name = "Tile" };
+        var family = new[] { new Colour(1, 0, 0), new Colour(0, 1, 0), new Colour(0, 0, 1) };
+        var tiles = Enumerable.Range(0, 30).Select(i =>
+        {
+            var r = Add(host, tile, PrimitiveShape.Quad);
+            r.Material.SetColour(MaterialFile.BaseColor, family[i % 3]);
+            return r;
+        }).ToList();
+        var textured = Add(host, tile, PrimitiveShape.Quad);
+        textured.Material.SetColour(MaterialFile.BaseColor, family[0]);
+        textured.Material.MainTexture = new Texture2D(1, 1);
+        var glowing = Add(host, tile, PrimitiveShape.Quad);
+        glowing.Material.SetColour(MaterialFile.BaseColor, family[0]);
+        glowing.Material.EnableKeyword(MaterialFile.Emission);
+        host.Step();
+        Assert.Equal([1, 1, 10, 10, 10], Runs(host).Select(r => r.Count).OrderBy(c => c));
+
+        tiles[0].Material.SetColour(MaterialFile.BaseColor, family[1]);
+        host.Step();
+        Assert.Equal([1, 1, 9, 10, 11], Runs(host).Select(r => r.Count).OrderBy(c => c));
+        var view = host.Engine.Rendering.Frame.View(0);
+        var moved = view.OpaqueRuns.Single(run => view.Opaque.GetRange(run.Start, run.Count).Any(i => i.Renderer == tiles[0]));
+        Assert.All(view.Opaque.GetRange(moved.Start, moved.Count), i => Assert.Equal(family[1], i.Material.GetColour(MaterialFile.BaseColor)));
     }
 
     [Fact]
