@@ -21,8 +21,15 @@ public sealed class RandomNumbers
     {
         get
         {
-            var d = OnUnitSphere;
-            return d * float.Cbrt((float)_random.NextDouble());
+            // Points of the cube until one falls in the ball (1.9 tries on average): uniform in the
+            // ball without a cube root and two turns, which cost more where thousands are drawn a frame.
+            while (true)
+            {
+                float x = 2f * (float)_random.NextDouble() - 1f;
+                float y = 2f * (float)_random.NextDouble() - 1f;
+                float z = 2f * (float)_random.NextDouble() - 1f;
+                if (x * x + y * y + z * z <= 1f) return new Vector3(x, y, z);
+            }
         }
     }
 
