@@ -261,24 +261,20 @@ internal sealed class WorldPainter(Engine engine) : IDisposable
         var b = batch.Mesh.Bounds;
         float meshRadius = b.Center.Length() + b.Extents.Length();
         var viewProjection = view.Projection * view.WorldToCamera;
-        // Pixels per world unit at clip w = 1: the projection's vertical scale over half the height.
-        float pixels = 2f * meshRadius * view.Projection[1, 1] * view.PixelHeight * 0.5f;
+        float pixels = 2f * meshRadius * view.PixelsPerUnitAtUnitW;
         int count = 0;
         for (int i = 0; i < batch.Count; i++)
         {
             ref readonly var m = ref batch.Matrices[i];
             var centre = new Vector4(m[0, 3], m[1, 3], m[2, 3], 1f);
             float w = (viewProjection * centre).W;
-            float scale = float.Max(Column(m, 0), float.Max(Column(m, 1), Column(m, 2)));
+            float scale = m.LargestAxisScale;
             // Near or behind the eye the size is not known from w: such an instance is kept.
             if (w > 1e-4f && pixels * scale / w < SmallestInstancePixels) continue;
             into[count++] = ToRaylib(m);
         }
         return count;
     }
-
-    private static float Column(in Matrix4 m, int c) =>
-        float.Sqrt(m[0, c] * m[0, c] + m[1, c] * m[1, c] + m[2, c] * m[2, c]);
 
     private unsafe void Apply(GpuShaders.Program program, PMaterial m, PropertySet? overrides)
     {

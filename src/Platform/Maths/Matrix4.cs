@@ -51,6 +51,20 @@ public struct Matrix4 : IEquatable<Matrix4>
     public readonly Vector3 MultiplyPoint3x4(Vector3 p) => Vector3.Transform(p, _n);
     public readonly Vector3 MultiplyVector(Vector3 v) => Vector3.TransformNormal(v, _n);
 
+    /// <summary>The longest of the three axes the matrix maps x, y and z to: how much it can stretch a length at most.</summary>
+    public readonly float LargestAxisScale
+    {
+        get
+        {
+            // Rows of the row-vector matrix are the axes' images.
+            var n = _n;
+            float x = new Vector3(n.M11, n.M12, n.M13).LengthSquared();
+            float y = new Vector3(n.M21, n.M22, n.M23).LengthSquared();
+            float z = new Vector3(n.M31, n.M32, n.M33).LengthSquared();
+            return float.Sqrt(float.Max(x, float.Max(y, z)));
+        }
+    }
+
     public readonly Matrix4 Inverse => Matrix4x4.Invert(_n, out var inv) ? new Matrix4(inv) : new Matrix4(new Matrix4x4());
     public readonly Matrix4 Transpose => new(Matrix4x4.Transpose(_n));
 

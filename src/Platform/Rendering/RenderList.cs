@@ -39,6 +39,8 @@ public sealed class CameraView
     public Matrix4 Projection { get; internal set; }
     public int PixelWidth { get; internal set; }
     public int PixelHeight { get; internal set; }
+    /// <summary>Pixels on screen per world unit at clip w = 1: the projection's vertical scale over half the height.</summary>
+    public float PixelsPerUnitAtUnitW => Projection[1, 1] * PixelHeight * 0.5f;
     /// <summary>Opaque renderers, those of one material and mesh side by side.</summary>
     public List<DrawItem> Opaque { get; } = new();
     /// <summary>

@@ -204,11 +204,6 @@ public sealed class RenderingService
     private long OrderKey(MeshRenderer r) =>
         ((long)(r.SharedMaterial ?? DefaultMaterial).LookHash << 32) | (uint)(r.DrawnMesh?.DrawKey ?? 0);
 
-    private static float LargestScale(in Matrix4 m) => float.Sqrt(float.Max(
-        m[0, 0] * m[0, 0] + m[1, 0] * m[1, 0] + m[2, 0] * m[2, 0], float.Max(
-        m[0, 1] * m[0, 1] + m[1, 1] * m[1, 1] + m[2, 1] * m[2, 1],
-        m[0, 2] * m[0, 2] + m[1, 2] * m[1, 2] + m[2, 2] * m[2, 2])));
-
     private void BuildView(RenderList list, Camera camera)
     {
         if (list.ViewPool.Count <= list.ViewCount) list.ViewPool.Add(new CameraView());
@@ -222,8 +217,7 @@ public sealed class RenderingService
         var worldToCamera = view.WorldToCamera;
         var projection = view.Projection;
         var volume = new ViewVolume(projection * worldToCamera);
-        // Pixels per world unit at clip w = 1: the projection's vertical scale over half the height.
-        float pixelsAtUnitW = projection[1, 1] * view.PixelHeight * 0.5f;
+        float pixelsAtUnitW = view.PixelsPerUnitAtUnitW;
         foreach (var r in _renderers)
         {
             if (!camera.SeesLayer(r.SceneObject.Layer)) continue;
@@ -233,7 +227,7 @@ public sealed class RenderingService
             var world = r.DrawOffset == Vector3.Zero ? r.Transform.LocalToWorldMatrix : Matrix4.Translate(r.DrawOffset) * r.Transform.LocalToWorldMatrix;
             var centre = world.MultiplyPoint3x4(mesh.Bounds.Center);
             var extents = mesh.Bounds.Extents;
-            float scale = LargestScale(world);
+            float scale = world.LargestAxisScale;
             if (!volume.MayShow(centre, extents.Length() * scale)) continue;
             var inCamera = worldToCamera.MultiplyPoint3x4(centre);
             float depth = -inCamera.Z;

@@ -14,8 +14,7 @@ internal readonly struct ViewVolume
     public ViewVolume(in Matrix4 viewProjection)
     {
         var m = viewProjection;
-        Vector4 Row(int r) => new(m[r, 0], m[r, 1], m[r, 2], m[r, 3]);
-        Vector4 w = Row(3), x = Row(0), y = Row(1), z = Row(2);
+        Vector4 w = m.GetRow(3), x = m.GetRow(0), y = m.GetRow(1), z = m.GetRow(2);
         _left = Normalised(w + x);
         _right = Normalised(w - x);
         _bottom = Normalised(w + y);
