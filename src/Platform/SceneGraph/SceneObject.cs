@@ -29,6 +29,8 @@ public sealed class SceneObject
     public bool IsDestroyPending { get; internal set; }
 
     public IReadOnlyList<Component> Components => _components;
+    /// <summary>The same list as itself, for the frame's walks of whole trees.</summary>
+    internal List<Component> ComponentList => _components;
 
     public bool ActiveSelf => _activeSelf;
 

@@ -7,7 +7,7 @@ namespace Platform.SceneGraph;
 /// Position, rotation and scale of a scene object relative to its parent, and its place among its
 /// siblings. World values are derived from the parent chain on demand and cached until a change.
 /// </summary>
-public class Transform : Component
+public sealed class Transform : Component
 {
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;

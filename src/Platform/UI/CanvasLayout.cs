@@ -89,26 +89,32 @@ internal sealed class CanvasLayout
 
     private static void LayOut(Transform t, Rect parentRect)
     {
-        var components = t.SceneObject.Components;
+        var components = t.SceneObject.ComponentList;
         ScrollView? scroll = null;
         var rect = default(Rect);
         ElementRect? element = null;
+        bool grouped = false;
         for (int i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
-                case Canvas c: rect = c.LocalRect; break;
+                // Most components are these two; naming them first spares the searches of the kinds below.
+                case Transform: break;
                 case ElementRect r: element = r; rect = r.Sync(parentRect); break;
+                case Canvas c: rect = c.LocalRect; break;
                 case TrackControl tc: tc.UpdateVisuals(); break;
                 case ScrollView { Enabled: true } sv: scroll = sv; break;
+                case LayoutGroup: grouped = true; break;
             }
         }
+        // Groups arrange after every other component has placed itself.
         bool arranged = false;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is LayoutGroup { Enabled: true } g) { g.Arrange(parentRect); arranged = true; }
+        if (grouped)
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is LayoutGroup { Enabled: true } g) { g.Arrange(parentRect); arranged = true; }
         // A group that fits its element to the content resizes it: the children anchor to the new size.
         if (arranged && element != null) rect = element.RectIn(parentRect);
-        var children = t.Children;
+        var children = t.ChildList;
         for (int i = 0; i < children.Count; i++)
             if (children[i].SceneObject.ActiveSelf) LayOut(children[i], rect);
         scroll?.SyncScrollbars();

@@ -69,22 +69,35 @@ public sealed class ElementRect : Component
     /// <summary>The same for a given rectangle; kept while it and the transform (its version covers every ancestor) stay as they were.</summary>
     internal void GetWorldCorners(Span<Vector3> corners, Rect r)
     {
-        var t = Transform;
-        if (t.Version != _cornersVersion || !Same(r, _cornersRect))
-        {
-            var m = t.LocalToWorldNumerics;
-            _corner0 = Vector3.Transform(new Vector3(r.Min.X, r.Min.Y, 0), m);
-            _corner1 = Vector3.Transform(new Vector3(r.Min.X, r.Max.Y, 0), m);
-            _corner2 = Vector3.Transform(new Vector3(r.Max.X, r.Max.Y, 0), m);
-            _corner3 = Vector3.Transform(new Vector3(r.Max.X, r.Min.Y, 0), m);
-            _cornersVersion = t.Version;
-            _cornersRect = r;
-            Computations++;
-        }
+        KeepCorners(r);
         corners[0] = _corner0;
         corners[1] = _corner1;
         corners[2] = _corner2;
         corners[3] = _corner3;
+    }
+
+    /// <summary>The x-y box around the world corners of a given rectangle (screen pixels on a screen canvas), kept with them.</summary>
+    internal Rect ScreenBounds(Rect r)
+    {
+        KeepCorners(r);
+        return _bounds;
+    }
+
+    private void KeepCorners(in Rect r)
+    {
+        var t = Transform;
+        if (t.Version == _cornersVersion && Same(r, _cornersRect)) return;
+        var m = t.LocalToWorldNumerics;
+        _corner0 = Vector3.Transform(new Vector3(r.Min.X, r.Min.Y, 0), m);
+        _corner1 = Vector3.Transform(new Vector3(r.Min.X, r.Max.Y, 0), m);
+        _corner2 = Vector3.Transform(new Vector3(r.Max.X, r.Max.Y, 0), m);
+        _corner3 = Vector3.Transform(new Vector3(r.Max.X, r.Min.Y, 0), m);
+        var min = Vector3.Min(Vector3.Min(_corner0, _corner1), Vector3.Min(_corner2, _corner3));
+        var max = Vector3.Max(Vector3.Max(_corner0, _corner1), Vector3.Max(_corner2, _corner3));
+        _bounds = new Rect(new Vector2(min.X, min.Y), new Vector2(max.X - min.X, max.Y - min.Y));
+        _cornersVersion = t.Version;
+        _cornersRect = r;
+        Computations++;
     }
 
     public Vector3[] GetWorldCorners()
@@ -190,7 +203,7 @@ public sealed class ElementRect : Component
     // public fields, set directly, so they are compared rather than flagged. A new rectangle also
     // asks for a new placement.
     private bool _rectKnown, _synced;
-    private Rect _inParent, _rect, _cornersRect;
+    private Rect _inParent, _rect, _cornersRect, _bounds;
     private Vector2 _inAnchorMin, _inAnchorMax, _inSizeDelta, _inPivot, _syncedLocal;
     private int _cornersVersion = -1;
     private Vector3 _corner0, _corner1, _corner2, _corner3;

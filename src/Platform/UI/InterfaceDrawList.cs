@@ -19,7 +19,8 @@ internal sealed class InterfaceDrawList(FrameClock time)
     private readonly List<WorldTextLabel> _worldLabels = new();
 
     public IReadOnlyList<DrawItem> Items => _draw;
-    public List<HitCandidate> Hits { get; } = new();
+    /// <summary>The items whose graphics take pointers, in drawing order; an invisible one is among them but not drawn.</summary>
+    public List<DrawItem> Hits { get; } = new();
     public List<Selectable> Selectables { get; } = new();
     public IReadOnlyList<WorldTextLabel> WorldLabels => _worldLabels;
 
@@ -31,11 +32,13 @@ internal sealed class InterfaceDrawList(FrameClock time)
     public void Unregister(WorldTextLabel label) => _worldLabels.Remove(label);
 
     private bool _behindWorld;
+    private int _used;
 
     public void Build(IReadOnlyList<Canvas> canvases)
     {
         _draw.Clear();
         Hits.Clear();
+        _used = 0;
         Selectables.Clear();
         for (int i = 0; i < canvases.Count; i++)
         {
@@ -50,7 +53,7 @@ internal sealed class InterfaceDrawList(FrameClock time)
     {
         var obj = t.SceneObject;
         if (!obj.ActiveSelf) return;
-        var components = obj.Components;
+        var components = obj.ComponentList;
         ElementRect? element = null;
         var rect = default(Rect);
         for (int i = 0; i < components.Count; i++)
@@ -66,30 +69,39 @@ internal sealed class InterfaceDrawList(FrameClock time)
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
+            // Most components are these two; naming them first spares the searches of the kinds below.
+            if (c is Transform or ElementRect) continue;
             if (c is Selectable selectable) Selectables.Add(selectable);
             else if (c is ClipRect { Enabled: true }) clips = true;
             if (c is not Graphic graphic || !graphic.Enabled || element == null) continue;
-            if (graphic.PointerTarget && group.BlocksPointers) Hits.Add(new HitCandidate(graphic, element, rect, clip, _behindWorld));
             var colour = graphic.Colour * graphic.Tint;
             colour = colour with { A = colour.A * group.Alpha };
-            if (colour.A <= 0) continue;
-            _draw.Add(MakeItem(graphic, element, rect, colour, clip));
+            bool hits = graphic.PointerTarget && group.BlocksPointers, shows = colour.A > 0;
+            if (!hits && !shows) continue;
+            // An invisible graphic still takes pointers: it gets an item that is not drawn.
+            var item = MakeItem(graphic, element, t, rect, colour, clip);
+            if (hits) Hits.Add(item);
+            if (shows) _draw.Add(item);
         }
         if (element != null && clips)
         {
-            var own = ScreenBounds(element, rect);
+            var own = element.ScreenBounds(rect);
             clip = clip is { } outer ? Intersect(outer, own) : own;
         }
-        var children = t.Children;
+        var children = t.ChildList;
         for (int i = 0; i < children.Count; i++) Collect(children[i], rect, group, clip);
     }
 
-    private DrawItem MakeItem(Graphic graphic, ElementRect element, Rect rect, Colour colour, Rect? clip)
+    private DrawItem MakeItem(Graphic graphic, ElementRect element, Transform t, Rect rect, Colour colour, Rect? clip)
     {
         // Items are reused from frame to frame, so drawing makes no garbage.
-        if (_draw.Count == _itemPool.Count) _itemPool.Add(new DrawItem());
-        var item = _itemPool[_draw.Count];
+        if (_used == _itemPool.Count) _itemPool.Add(new DrawItem());
+        var item = _itemPool[_used++];
         element.GetWorldCorners(item.Corners, rect);
+        item.Element = element;
+        item.ElementTransform = t;
+        item.LocalRect = rect;
+        item.DrawnVersion = t.Version;
         item.Graphic = graphic;
         item.Colour = colour;
         item.Clip = clip;
@@ -123,15 +135,6 @@ internal sealed class InterfaceDrawList(FrameClock time)
         return item;
     }
 
-    internal static Rect ScreenBounds(ElementRect element, Rect rect)
-    {
-        Span<Vector3> c = stackalloc Vector3[4];
-        element.GetWorldCorners(c, rect);
-        var min = new Vector2(float.Min(float.Min(c[0].X, c[1].X), float.Min(c[2].X, c[3].X)), float.Min(float.Min(c[0].Y, c[1].Y), float.Min(c[2].Y, c[3].Y)));
-        var max = new Vector2(float.Max(float.Max(c[0].X, c[1].X), float.Max(c[2].X, c[3].X)), float.Max(float.Max(c[0].Y, c[1].Y), float.Max(c[2].Y, c[3].Y)));
-        return new Rect(min, max - min);
-    }
-
     private static Rect Intersect(Rect a, Rect b)
     {
         var min = Vector2.Max(a.Min, b.Min);
@@ -139,9 +142,6 @@ internal sealed class InterfaceDrawList(FrameClock time)
         return new Rect(min, max - min);
     }
 }
-
-/// <summary>A graphic that takes pointers, with its rectangle as it was drawn.</summary>
-internal readonly record struct HitCandidate(Graphic Graphic, ElementRect Element, Rect Rect, Rect? Clip, bool BehindWorld);
 
 /// <summary>One image or text label to draw: corners in screen pixels (bottom-left, top-left, top-right, bottom-right; origin bottom-left).</summary>
 public sealed class DrawItem
@@ -164,4 +164,23 @@ public sealed class DrawItem
     public bool Caret { get; internal set; }
     /// <summary>Its canvas is drawn before the 3D world.</summary>
     public bool BehindWorld { get; internal set; }
+
+    // What a pointer is tested against: the element, its rectangle and its transform's version as drawn.
+    internal ElementRect Element = null!;
+    internal Transform ElementTransform = null!;
+    internal Rect LocalRect;
+    internal int DrawnVersion;
+
+    /// <summary>The x-y box around the element as it is now: the drawn corners' unless it moved since.</summary>
+    internal Rect Bounds
+    {
+        get
+        {
+            if (ElementTransform.Version != DrawnVersion) return Element.ScreenBounds(LocalRect);
+            var c = Corners;
+            var min = Vector3.Min(Vector3.Min(c[0], c[1]), Vector3.Min(c[2], c[3]));
+            var max = Vector3.Max(Vector3.Max(c[0], c[1]), Vector3.Max(c[2], c[3]));
+            return new Rect(new Vector2(min.X, min.Y), new Vector2(max.X - min.X, max.Y - min.Y));
+        }
+    }
 }

@@ -29,11 +29,20 @@ internal sealed class PointerRouter(InputService input, FrameClock time, Logging
         {
             var h = hits[i];
             // Drawn last frame: an element destroyed or hidden since takes nothing.
+            // The box around its corners turns most elements away before the exact test.
+            if (!Near(h.Bounds, screen)) continue;
             if (!h.Graphic.IsActiveAndEnabled) continue;
             if (h.Clip is { } clip && !clip.Contains(screen)) continue;
-            if (h.Element.ContainsWorldPoint(screen, h.Rect)) return h.Graphic.SceneObject;
+            if (h.Element.ContainsWorldPoint(screen, h.LocalRect)) return h.Graphic.SceneObject;
         }
         return null;
+    }
+
+    /// <summary>Inside the box or on its edge, with room for the exact test's rounding.</summary>
+    private static bool Near(in Rect box, Vector2 p)
+    {
+        float slack = 1e-3f + (float.Abs(p.X) + float.Abs(p.Y)) * 1e-5f;
+        return p.X >= box.Min.X - slack && p.Y >= box.Min.Y - slack && p.X <= box.Max.X + slack && p.Y <= box.Max.Y + slack;
     }
 
     public void Dispatch()

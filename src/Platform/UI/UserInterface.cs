@@ -110,9 +110,11 @@ public sealed class UserInterface
     internal void FitWorldLabels()
     {
         _controlRects.Clear();
-        foreach (var h in _drawList.Hits)
-            if (!h.BehindWorld && !h.Graphic.IsDestroyed && h.Graphic.SceneObject.ActiveInHierarchy)
-                _controlRects.Add(InterfaceDrawList.ScreenBounds(h.Element, h.Rect));
+        // Without labels there is nothing to keep clear of the controls.
+        if (LabelLayout.HasLabels)
+            foreach (var h in _drawList.Hits)
+                if (!h.BehindWorld && !h.Graphic.IsDestroyed && h.Graphic.SceneObject.ActiveInHierarchy)
+                    _controlRects.Add(h.Bounds);
         LabelLayout.Fit(_controlRects);
     }
     internal void Forget(SceneObject obj) => _focus.Forget(obj);

@@ -38,6 +38,8 @@ public sealed class WorldLabelLayout
         label.DrawOffset = Vector3.Zero;
     }
 
+    internal bool HasLabels => _labels.Count > 0;
+
     /// <summary>Pixels kept free between a label's box and the window's edges or a control.</summary>
     public float Margin { get; set; } = 6f;
 

@@ -94,4 +94,31 @@ public class HitTestingTests
         Assert.Equal("Card", _ui.UI.HitTest(new Vector2(400, 440))?.Name);   // 50 wide turned upright: 100 tall
         Assert.Null(_ui.UI.HitTest(new Vector2(440, 400)));
     }
+
+    [Fact]
+    public void Pointer_finds_an_element_where_it_is_now_and_outside_a_turned_one_but_inside_its_box()
+    {
+        var canvas = _ui.NewCanvas();
+        var moved = _ui.ImageAt(canvas, "Moved", 0, 0, 100, 100);
+        var clear = _ui.ImageAt(canvas, "Clear", 600, 0, 100, 100);
+        clear.Colour = clear.Colour with { A = 0 };
+        var turned = _ui.ImageAt(canvas, "Turned", 300, 300, 100, 100);
+        var rect = turned.GetComponent<ElementRect>()!;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.AnchoredPosition = new Vector2(400, 400);
+        turned.Transform.LocalRotation = Rotations.AngleAxis(45, Vector3.UnitZ);
+        _ui.Host.Step();
+        // Moved after the frame drew it: found at its new place, no longer at the old one.
+        moved.Transform.LocalPosition += new Vector3(200, 0, 0);
+        Assert.Equal("Moved", _ui.UI.HitTest(new Vector2(250, 50))?.Name);
+        Assert.Null(_ui.UI.HitTest(new Vector2(50, 50)));
+        // Not drawn, yet it takes the pointer.
+        Assert.Equal("Clear", _ui.UI.HitTest(new Vector2(650, 50))?.Name);
+        Assert.DoesNotContain(_ui.UI.FrameDrawList, i => i.Graphic == clear);
+        // A diamond: its centre and tips are hit, the corners of the box around it are not.
+        Assert.Equal("Turned", _ui.UI.HitTest(new Vector2(400, 400))?.Name);
+        Assert.Equal("Turned", _ui.UI.HitTest(new Vector2(400, 468))?.Name);
+        Assert.Null(_ui.UI.HitTest(new Vector2(350, 350)));
+        Assert.Null(_ui.UI.HitTest(new Vector2(448, 452)));
+    }
 }
