@@ -92,12 +92,18 @@ public sealed class ElementRect : Component
         _corner1 = Vector3.Transform(new Vector3(r.Min.X, r.Max.Y, 0), m);
         _corner2 = Vector3.Transform(new Vector3(r.Max.X, r.Max.Y, 0), m);
         _corner3 = Vector3.Transform(new Vector3(r.Max.X, r.Min.Y, 0), m);
-        var min = Vector3.Min(Vector3.Min(_corner0, _corner1), Vector3.Min(_corner2, _corner3));
-        var max = Vector3.Max(Vector3.Max(_corner0, _corner1), Vector3.Max(_corner2, _corner3));
-        _bounds = new Rect(new Vector2(min.X, min.Y), new Vector2(max.X - min.X, max.Y - min.Y));
+        _bounds = BoxAround(_corner0, _corner1, _corner2, _corner3);
         _cornersVersion = t.Version;
         _cornersRect = r;
         Computations++;
+    }
+
+    /// <summary>The x-y box around four corners.</summary>
+    internal static Rect BoxAround(in Vector3 a, in Vector3 b, in Vector3 c, in Vector3 d)
+    {
+        var min = Vector3.Min(Vector3.Min(a, b), Vector3.Min(c, d));
+        var max = Vector3.Max(Vector3.Max(a, b), Vector3.Max(c, d));
+        return new Rect(new Vector2(min.X, min.Y), new Vector2(max.X - min.X, max.Y - min.Y));
     }
 
     public Vector3[] GetWorldCorners()

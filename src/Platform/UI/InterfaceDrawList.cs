@@ -165,7 +165,8 @@ public sealed class DrawItem
     /// <summary>Its canvas is drawn before the 3D world.</summary>
     public bool BehindWorld { get; internal set; }
 
-    // What a pointer is tested against: the element, its rectangle and its transform's version as drawn.
+    // What a pointer is tested against: the element, its rectangle and its transform's version as
+    // drawn. The transform is held here too, so that a steady hit test reads the item alone.
     internal ElementRect Element = null!;
     internal Transform ElementTransform = null!;
     internal Rect LocalRect;
@@ -178,9 +179,7 @@ public sealed class DrawItem
         {
             if (ElementTransform.Version != DrawnVersion) return Element.ScreenBounds(LocalRect);
             var c = Corners;
-            var min = Vector3.Min(Vector3.Min(c[0], c[1]), Vector3.Min(c[2], c[3]));
-            var max = Vector3.Max(Vector3.Max(c[0], c[1]), Vector3.Max(c[2], c[3]));
-            return new Rect(new Vector2(min.X, min.Y), new Vector2(max.X - min.X, max.Y - min.Y));
+            return ElementRect.BoxAround(c[0], c[1], c[2], c[3]);
         }
     }
 }

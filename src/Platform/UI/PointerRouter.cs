@@ -28,9 +28,9 @@ internal sealed class PointerRouter(InputService input, FrameClock time, Logging
         for (int i = hits.Count - 1; i >= 0; i--)
         {
             var h = hits[i];
-            // Drawn last frame: an element destroyed or hidden since takes nothing.
             // The box around its corners turns most elements away before the exact test.
             if (!Near(h.Bounds, screen)) continue;
+            // Drawn last frame: an element destroyed or hidden since takes nothing.
             if (!h.Graphic.IsActiveAndEnabled) continue;
             if (h.Clip is { } clip && !clip.Contains(screen)) continue;
             if (h.Element.ContainsWorldPoint(screen, h.LocalRect)) return h.Graphic.SceneObject;
